@@ -59,6 +59,6 @@ sealed class CustomEventNode : GraphNode
     {
         EventName = Setup.RequireText("event");
         Out = FlowOut("out");
-        ValueOut("arg", typeof(object), _ => Argument);
+        DynamicOut("arg", typeof(object), _ => Argument);
     }
 }

@@ -44,7 +44,7 @@ sealed class ForEachNode : GraphNode
         var list = ValueIn<IEnumerable?>("list", null);
         var body = FlowOut("body");
         var done = FlowOut("done");
-        ValueOut("item", itemType, _ => item);
+        DynamicOut("item", itemType, _ => item);
         ValueOut("index", _ => index);
         FlowIn("in", f =>
         {

@@ -12,7 +12,7 @@ abstract class MemberNode : GraphNode
     }
 
     /// <summary>Declares "target" for an instance member; left unconnected it means this object (or its component of the class).</summary>
-    protected InputPort? TargetPort(bool isStatic, Type declaring) => isStatic ? null : ValueIn("target", declaring, true, GraphValue.None);
+    protected InputPort? TargetPort(bool isStatic, Type declaring) => isStatic ? null : DynamicIn("target", declaring, true, GraphValue.None);
 
     protected static GraphValue Target(GraphFlow f, InputPort? port, string className)
     {
@@ -28,7 +28,7 @@ abstract class MemberNode : GraphNode
         for (int i = 0; i < ports.Length; i++)
         {
             var p = call.Parameters[i];
-            ports[i] = ValueIn(p.Name ?? $"arg{i}", p.ParameterType, p.HasDefaultValue, p.HasDefaultValue ? GraphValue.OfObject(p.DefaultValue) : default);
+            ports[i] = DynamicIn(p.Name ?? $"arg{i}", p.ParameterType, p.HasDefaultValue, p.HasDefaultValue ? GraphValue.OfObject(p.DefaultValue) : default);
         }
         return ports;
     }
@@ -47,7 +47,7 @@ sealed class CallNode : MemberNode
         var ports = ParameterPorts(call);
         var args = new GraphValue[ports.Length];
         var next = FlowOut("out");
-        if (call.ResultType != typeof(void)) ValueOut("result", call.ResultType, _ => last);
+        if (call.ResultType != typeof(void)) DynamicOut("result", call.ResultType, _ => last);
         FlowIn("in", f =>
         {
             var self = Target(f, target, className);
@@ -69,7 +69,7 @@ sealed class ConstructNode : MemberNode
         var ports = ParameterPorts(ctor);
         var args = new GraphValue[ports.Length];
         var next = FlowOut("out");
-        ValueOut("result", ctor.ResultType, _ => last);
+        DynamicOut("result", ctor.ResultType, _ => last);
         FlowIn("in", f =>
         {
             for (int i = 0; i < ports.Length; i++) args[i] = f.GetRaw(ports[i]);
@@ -89,7 +89,7 @@ sealed class GetMemberNode : MemberNode
         var binding = GraphBindings.FindValue(className, member);
         var read = binding.Read ?? throw new GraphDefinitionException($"{className}.{member} cannot be read");
         var target = TargetPort(binding.IsStatic, binding.DeclaringType);
-        ValueOut("value", binding.ValueType, f => read(Target(f, target, className)));
+        DynamicOut("value", binding.ValueType, f => read(Target(f, target, className)));
     }
 }
 
@@ -103,7 +103,7 @@ sealed class SetMemberNode : MemberNode
         var binding = GraphBindings.FindValue(className, member);
         var write = binding.Write ?? throw new GraphDefinitionException($"{className}.{member} cannot be written");
         var target = TargetPort(binding.IsStatic, binding.DeclaringType);
-        var value = ValueIn("value", binding.ValueType);
+        var value = DynamicIn("value", binding.ValueType);
         var next = FlowOut("out");
         FlowIn("in", f =>
         {

@@ -8,8 +8,8 @@ sealed class LiteralNode : GraphNode
     protected override void Definition()
     {
         var type = GraphTypes.Require(Setup.RequireText("valueType"), "value type");
-        var value = ValueIn("value", type);
-        ValueOut("result", type, f => f.GetRaw(value));
+        var value = DynamicIn("value", type);
+        DynamicOut("result", type, f => f.GetRaw(value));
     }
 }
 
@@ -32,7 +32,7 @@ sealed class GetComponentNode : GraphNode
         var type = GraphTypes.Require(Setup.RequireText("class"), "class");
         if (!typeof(Component).IsAssignableFrom(type)) throw new GraphDefinitionException($"\"{type.Name}\" is not a component type");
         var target = ValueIn<Entity?>("target", null);
-        ValueOut("component", type, f =>
+        DynamicOut("component", type, f =>
         {
             var e = f.GetValue(target) ?? f.Self;
             if (e is null) return default;
@@ -163,8 +163,8 @@ sealed class CompareNode : GraphNode
         bool numeric = type == typeof(float) || type == typeof(int);
         if (!numeric && op is not ("==" or "!="))
             throw new GraphDefinitionException($"\"{op}\" compares numbers only; {GraphConversions.NameOf(type)} values compare with == or !=");
-        var a = ValueIn("a", type);
-        var b = ValueIn("b", type);
+        var a = DynamicIn("a", type);
+        var b = DynamicIn("b", type);
         Func<GraphFlow, bool> compute = op switch
         {
             "==" when numeric => f => f.GetValue<float>(a) == f.GetValue<float>(b),

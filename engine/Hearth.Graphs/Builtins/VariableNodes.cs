@@ -36,7 +36,7 @@ sealed class GetVariableNode : VariableNode
     protected override void Definition()
     {
         var type = DeclareVariable();
-        ValueOut("value", type, f => Slot(f));
+        DynamicOut("value", type, f => Slot(f));
     }
 }
 
@@ -46,7 +46,7 @@ sealed class SetVariableNode : VariableNode
     protected override void Definition()
     {
         var type = DeclareVariable();
-        var value = ValueIn("value", type);
+        var value = DynamicIn("value", type);
         var next = FlowOut("out");
         FlowIn("in", f =>
         {

@@ -66,10 +66,10 @@ public abstract class GraphNode
         return port;
     }
 
-    internal InputPort ValueIn(string key, Type type, bool hasDefault = false, GraphValue fallback = default) =>
+    internal InputPort DynamicIn(string key, Type type, bool hasDefault = false, GraphValue fallback = default) =>
         AddInput(new InputPort(this, CheckKey(key), type, hasDefault, fallback));
 
-    internal OutputPort ValueOut(string key, Type type, Func<GraphFlow, GraphValue> compute)
+    internal OutputPort DynamicOut(string key, Type type, Func<GraphFlow, GraphValue> compute)
     {
         var port = new DynamicOutputPort(this, CheckKey(key), type, compute);
         outputs.Add(port);
