@@ -1,0 +1,10 @@
+using Hearth;
+
+public static partial class SurvivorTypes
+{
+    static partial void RegisterFramework()
+    {
+        TypeRegistry.Register<Timer>();
+        TypeRegistry.Register<SceneObject>();
+    }
+}
