@@ -59,7 +59,7 @@ internal sealed class SceneBuilder
         try { return System.IO.File.ReadAllText(full); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new SceneDataException(relativePath, "$", $"cannot read the file ({ex.Message})", ex);
+            throw new SceneDataException(relativePath, "$", $"{CannotRead} ({ex.Message})", ex);
         }
     }
 
@@ -265,9 +265,19 @@ internal sealed class SceneBuilder
     Entity LoadTemplate(string path, string place)
     {
         try { return Assets.Load<Entity>(path); }
+        catch (SceneDataException ex) when (IsMissingFile(ex, path))
+        {
+            throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Problem}", ex);
+        }
         catch (SceneDataException) { throw; }
         catch (Exception ex) { throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Message}", ex); }
     }
+
+    /// <summary>A missing file is the referring file's fault; a broken one is its own.</summary>
+    static bool IsMissingFile(SceneDataException ex, string path) =>
+        ex.File == path.Replace('\\', '/') && ex.Problem.StartsWith(CannotRead, StringComparison.Ordinal);
+
+    const string CannotRead = "cannot read the file";
 
     void ApplyOverrides(Entity root, JsonElement list, string place)
     {
@@ -377,6 +387,10 @@ internal sealed class SceneBuilder
         var path = String(pathEl, place + ".asset");
         object asset;
         try { asset = Assets.Load(t, path); }
+        catch (SceneDataException ex) when (IsMissingFile(ex, path))
+        {
+            throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Problem}", ex);
+        }
         catch (SceneDataException) { throw; }
         catch (Exception ex) { throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Message}", ex); }
         if (!t.IsInstanceOfType(asset)) throw Error(place, $"the asset \"{path}\" is a {asset.GetType().Name}, not a {t.Name}");
@@ -426,8 +440,9 @@ internal sealed class SceneBuilder
     static readonly string[] eventKeys = ["listeners"];
     static readonly string[] listenerKeys = ["target", "member", "argument"];
 
-    object Event(Type t, Type? argument, JsonElement v, string place)
+    object? Event(Type t, Type? argument, JsonElement v, string place)
     {
+        if (v.ValueKind == JsonValueKind.Null) return null;
         ExpectKind(v, JsonValueKind.Object, place, "an event ({\"listeners\": [...]})");
         CheckKeys(v, place, eventKeys);
         object ev;

@@ -62,7 +62,7 @@ public sealed class Everything : Component
     public int Hidden { get => hidden; set => hidden = value; }
     public int NotSaved { get => notSaved; set => notSaved = value; }
 
-    public int Received;
+    [NonSerialized] public int Received;
     public void Receive(int value) => Received += value;
     public void Ping() => Received++;
 }
