@@ -109,7 +109,7 @@ public sealed class PreferenceStore
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (!doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 throw new FormatException("there is no \"entries\" object");
             foreach (var entry in entries.EnumerateObject())
             {
@@ -121,7 +121,7 @@ public sealed class PreferenceStore
                 else throw new FormatException($"the entry \"{entry.Name}\" holds no int, float or string");
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             SetAside(ex);
