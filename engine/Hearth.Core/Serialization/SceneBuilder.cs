@@ -15,7 +15,7 @@ internal sealed class SceneBuilder
 {
     static readonly string[] objectKeys = ["id", "name", "tag", "layer", "active", "transform", "components", "children"];
     static readonly string[] instanceKeys = ["template", "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides"];
-    static readonly string[] transformKeys = ["type", "id", "position", "rotation", "scale", "fields"];
+    static readonly string[] transformKeys = ["type", "typeRef", "id", "position", "rotation", "scale", "fields"];
     static readonly string[] componentKeys = ["type", "typeRef", "id", "enabled", "fields"];
     static readonly string[] overrideKeys = ["path", "component", "field", "value"];
 
@@ -191,9 +191,10 @@ internal sealed class SceneBuilder
     {
         ExpectKind(el, JsonValueKind.Object, place, "an object");
         CheckKeys(el, place, transformKeys);
-        if (el.TryGetProperty("type", out var typeEl))
+        Type? type = CopiedType(el);
+        if (type is null && el.TryGetProperty("type", out var typeEl)) type = ResolveType(typeEl, place + ".type");
+        if (type is not null)
         {
-            var type = ResolveType(typeEl, place + ".type");
             if (!typeof(Transform).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
                 throw Error(place + ".type", $"\"{TypeRegistry.NameOf(type)}\" is not a kind of transform");
             if (type != typeof(Transform)) useTransform.MakeGenericMethod(type).Invoke(e, null);
@@ -210,9 +211,7 @@ internal sealed class SceneBuilder
         ExpectKind(el, JsonValueKind.Object, place, "an object");
         CheckKeys(el, place, componentKeys);
         Type type;
-        if (el.TryGetProperty("typeRef", out var typeRef) && externals is not null
-            && typeRef.TryGetInt32(out int k) && (uint)k < (uint)externals.Count && externals[k] is Type copied)
-            type = copied;
+        if (CopiedType(el) is { } copied) type = copied;
         else if (el.TryGetProperty("type", out var typeEl)) type = ResolveType(typeEl, place + ".type");
         else throw Error(place, "a component needs a \"type\"");
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -227,6 +226,11 @@ internal sealed class SceneBuilder
         if (el.TryGetProperty("enabled", out var en)) c.Enabled = Bool(en, place + ".enabled");
         if (el.TryGetProperty("fields", out var fields)) pendingFields.Add((c, fields, place + ".fields"));
     }
+
+    /// <summary>A copy names unregistered types by table, never by text.</summary>
+    Type? CopiedType(JsonElement el) =>
+        externals is not null && el.TryGetProperty("typeRef", out var typeRef) && typeRef.TryGetInt32(out int k)
+        && (uint)k < (uint)externals.Count && externals[k] is Type copied ? copied : null;
 
     Type ResolveType(JsonElement el, string place)
     {

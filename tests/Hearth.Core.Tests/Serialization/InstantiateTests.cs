@@ -102,6 +102,24 @@ public sealed class InstantiateTests : IDisposable
         Assert.Contains("Gone", destroyed.Message);
     }
 
+    public sealed class Unlisted : Component { public int X; }
+
+    public sealed class Panel : Transform { public Vector2 Size; }
+
+    [Fact]
+    public void Types_no_file_may_name_are_still_copied_from_a_live_object()
+    {
+        var original = new Entity("Panel");
+        original.UseTransform<Panel>().Size = new Vector2(3, 4);
+        original.AddComponent<Unlisted>().X = 5;
+
+        var copy = fx.World.Instantiate(original);
+
+        Assert.Equal(new Vector2(3, 4), Assert.IsType<Panel>(copy.Transform).Size);
+        Assert.Equal(5, copy.GetComponent<Unlisted>()!.X);
+        Assert.Throws<InvalidOperationException>(() => Hearth.Serialization.SceneFileWriter.ToJson(original));
+    }
+
     static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
