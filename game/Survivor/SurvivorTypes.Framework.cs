@@ -5,6 +5,7 @@ public static partial class SurvivorTypes
     static partial void RegisterFramework()
     {
         TypeRegistry.Register<Timer>();
+        TypeRegistry.Register<PrefabObjectPool>();
         TypeRegistry.Register<SceneObject>();
     }
 }

@@ -29,6 +29,17 @@ public static class Extensions
         return self.StartRoutine(IntervalRoutine(interval, action));
     }
 
+    /// <summary>A copy of <paramref name="obj"/> under the same parent, with its local position and scale.</summary>
+    public static Entity Clone(this Entity obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var copy = World.Current.Instantiate(obj);
+        copy.Transform.SetParent(obj.Transform.Parent, keepWorldPose: true);
+        copy.Transform.LocalPosition = obj.Transform.LocalPosition;
+        copy.Transform.LocalScale = obj.Transform.LocalScale;
+        return copy;
+    }
+
     /// <summary>The object of the <paramref name="index"/>-th child, in sibling order.</summary>
     public static Entity GetChild(this Entity self, int index) => self.Transform.GetChild(index).Entity;
 
