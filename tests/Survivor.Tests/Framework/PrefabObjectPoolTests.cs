@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Reflection;
 using Hearth;
+using Hearth.Serialization;
 
 namespace Survivor.Tests.Framework;
 
@@ -9,38 +9,32 @@ public sealed class PrefabObjectPoolTests : IDisposable
     readonly FrameworkHost host = new();
     readonly Transform parent;
     readonly Transform template;
+    readonly PrefabObjectPool pool;
+
+    // The template is inactive: a new copy is handed out active all the same.
+    const string Scene = """
+        { "objects": [
+            { "id": "pool", "name": "Pool", "transform": { "position": [10, 0, 0], "scale": [2, 2, 2] } },
+            { "id": "bullet", "name": "Bullet", "active": false, "transform": { "position": [1, 2, 3] } },
+            { "name": "Pools", "components": [
+                { "type": "PrefabObjectPool", "fields": { "_parent": { "ref": "pool" }, "_prefab": { "ref": "bullet" } } },
+                { "type": "PrefabObjectPool", "fields": { "_parent": { "ref": "pool" } } } ] } ] }
+        """;
 
     public PrefabObjectPoolTests()
     {
-        parent = new Entity("Pool").Transform;
-        parent.Position = new Vector3(10, 0, 0);
-        parent.LocalScale = new Vector3(2, 2, 2);
-        template = new Entity("Bullet").Transform;
-        template.Position = new Vector3(1, 2, 3);
-        template.Entity.SetActive(false);
+        SurvivorTypes.Register();
+        var roots = SceneFileReader.Load(host.World, Scene, "pools.scene");
+        parent = roots[0].Transform;
+        template = roots[1].Transform;
+        pool = roots[2].GetComponent<PrefabObjectPool>()!;
     }
 
     public void Dispose() => host.Dispose();
 
-    // The pool's fields are scene values; set them before its creation runs, as a scene load would.
-    static PrefabObjectPool Make(Transform? parent, Transform? prefab, bool create = true)
-    {
-        var e = new Entity("Pools");
-        e.SetActive(false);
-        var pool = e.AddComponent<PrefabObjectPool>();
-        Set(pool, "_parent", parent);
-        Set(pool, "_prefab", prefab);
-        if (create) e.SetActive(true);
-        return pool;
-    }
-
-    static void Set(PrefabObjectPool pool, string field, Transform? value) =>
-        typeof(PrefabObjectPool).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(pool, value);
-
     [Fact]
     public void The_first_rent_copies_the_template_under_the_parent_active_keeping_its_world_place_and_then_reuses_it()
     {
-        var pool = Make(parent, template);
         var first = pool.Rent();
         Assert.NotSame(template, first);
         Assert.Same(parent, first.Parent);
@@ -58,9 +52,11 @@ public sealed class PrefabObjectPoolTests : IDisposable
     [Fact]
     public void Renting_before_creation_or_without_a_template_fails_and_stores_nothing()
     {
-        Assert.Throws<NullReferenceException>(() => Make(parent, template, create: false).Rent());
+        var dormant = new Entity("Dormant");
+        dormant.SetActive(false);
+        Assert.Throws<NullReferenceException>(dormant.AddComponent<PrefabObjectPool>().Rent);
 
-        var empty = Make(parent, prefab: null);
+        var empty = pool.GetComponents<PrefabObjectPool>()[1];
         Assert.Throws<ArgumentNullException>(empty.Rent);
         Assert.Equal(0, parent.ChildCount);
     }

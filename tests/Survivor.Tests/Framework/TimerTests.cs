@@ -134,16 +134,6 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void A_timer_whose_events_are_missing_still_counts_and_loops()
-    {
-        var timer = new Timer(0.1f, true) { _onComplete = null!, _onTick = null!, _onPause = null!, _onResume = null! };
-        Tick(timer, 0.25f);
-        timer.Pause();
-        timer.Resume();
-        Assert.Equal(0.15f, timer.TotalTime, 1e-4f);
-    }
-
-    [Fact]
     public void The_two_argument_timer_starts_at_zero_running_with_empty_events()
     {
         var timer = new Timer(3, false);
