@@ -4,7 +4,7 @@ using Hearth.Serialization;
 
 namespace Survivor.Tests.Framework;
 
-public sealed class TimerSceneDataTests : IDisposable
+public sealed class FrameworkSceneDataTests : IDisposable
 {
     public sealed class TimerHolder : Component
     {
@@ -18,13 +18,19 @@ public sealed class TimerSceneDataTests : IDisposable
         public void Ring() => Rings++;
     }
 
+    public sealed class SceneLink : Component
+    {
+        public SceneObject Next = new();
+    }
+
     readonly FrameworkHost host = new();
 
-    public TimerSceneDataTests()
+    public FrameworkSceneDataTests()
     {
         SurvivorTypes.Register();
         TypeRegistry.Register<TimerHolder>();
         TypeRegistry.Register<Bell>();
+        TypeRegistry.Register<SceneLink>();
     }
 
     public void Dispose() => host.Dispose();
@@ -71,6 +77,16 @@ public sealed class TimerSceneDataTests : IDisposable
         timer.Pause();
         timer.Resume();
         Assert.Equal(0.15f, timer.TotalTime, 1e-4f);
+    }
+
+    [Fact]
+    public void A_scene_object_held_by_a_component_takes_its_name_from_scene_data()
+    {
+        const string json = """
+            { "objects": [ { "components": [ { "type": "SceneLink", "fields": { "Next": { "m_SceneName": "Game" } } } ] } ] }
+            """;
+        string? name = SceneFileReader.Load(host.World, json, "link.scene")[0].GetComponent<SceneLink>()!.Next;
+        Assert.Equal("Game", name);
     }
 
     static List<string> FieldNamesOfFirstTimer(string json)
