@@ -37,8 +37,9 @@ internal static class ContentFile
         {
             if (Array.IndexOf(allowedKeys, p.Name) < 0)
             {
+                var error = Error(path, $"unknown key \"{p.Name}\" (known: {string.Join(", ", allowedKeys)}).");
                 doc.Dispose();
-                throw Error(path, $"unknown key \"{p.Name}\" (known: {string.Join(", ", allowedKeys)}).");
+                throw error;
             }
         }
         return doc;
