@@ -35,6 +35,12 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
     }
 
     /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        if (!IsHeld) Show(false);
+    }
+
+    /// <inheritdoc />
     protected override void OnDisabled() => Release();
 
     /// <summary>The joystick draws nothing itself.</summary>

@@ -29,11 +29,17 @@ public sealed class PointerSystem : WorldSystem
     /// <summary>Whether the current world's pointer is over a user-interface graphic in this frame.</summary>
     public static bool IsOverUi => World.HasCurrent && World.Current.FindSystem<PointerSystem>() is { PointerOverUi: true };
 
-    /// <summary>The top-most graphic hit at a screen point (pixels from the lower-left), as of the last layout.</summary>
+    /// <summary>The top-most graphic hit at a screen point (pixels from the lower-left).</summary>
     public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, out _);
 
     /// <summary>The top-most graphic hit at a screen point, with the camera its canvas uses for events.</summary>
     public Graphic? Raycast(Vector2 screenPoint, out Camera? eventCamera)
+    {
+        World.GetSystem<CanvasSystem>().Refresh();
+        return RaycastLaidOut(screenPoint, out eventCamera);
+    }
+
+    Graphic? RaycastLaidOut(Vector2 screenPoint, out Camera? eventCamera)
     {
         eventCamera = null;
         if (World.FindSystem<CanvasSystem>() is not { } canvases) return null;
@@ -60,7 +66,7 @@ public sealed class PointerSystem : WorldSystem
         World.GetSystem<CanvasSystem>().Refresh();
         var input = World.Input;
         var pos = input.PointerPosition;
-        CurrentHit = Raycast(pos, out var camera);
+        CurrentHit = RaycastLaidOut(pos, out var camera);
         data.Position = pos;
         data.Delta = input.PointerDelta;
         data.Hit = CurrentHit;

@@ -38,6 +38,13 @@ public class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        ShowGraphic();
+    }
+
     /// <summary>A click landed: flips the state when the toggle takes input.</summary>
     public virtual void HandlePointerClick(PointerEventData data)
     {
