@@ -7,6 +7,7 @@ using RColor = Raylib_cs.Color;
 using HColor = Hearth.Graphics.Color;
 using HTexture = Hearth.Graphics.Texture;
 using Material = Hearth.Graphics.Material;
+using Shader = Raylib_cs.Shader;
 
 namespace Hearth.Desktop.Ui;
 
