@@ -23,6 +23,7 @@ public enum GraphObjectVariableKind
 
 /// <summary>A named value set on a <see cref="GraphRunner"/> in the scene; its graph reads it as an object variable.</summary>
 /// <remarks>Plain fields, one per kind, so scene data stores it like any other value; only the field of <see cref="Kind"/> counts.</remarks>
+[Serializable]
 public sealed class GraphObjectVariable
 {
     /// <summary>The name graphs use.</summary>
