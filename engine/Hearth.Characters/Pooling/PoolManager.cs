@@ -68,13 +68,10 @@ public sealed class PoolManager : Component
             if (candidate.IsAlive) instance = candidate;
         }
         if (instance is null) instance = Make(template, position, rotation);
-        else
-        {
-            instance.Transform.SetPositionAndRotation(position, rotation);
-            instance.SetActive(true);
-        }
-        var pooled = instance.GetComponent<PooledObject>();
-        pooled?.Begin(this, template);
+        else instance.Transform.SetPositionAndRotation(position, rotation);
+        instance.GetComponent<PooledObject>()?.Begin(this, template);
+        // Templates are often kept inactive; a placed copy is always shown.
+        instance.SetActive(true);
         return instance;
     }
 
