@@ -85,8 +85,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
-    // Corner i of the index list with each triangle's second and third corners swapped.
-    static int ReversedCorner(int[] tri, int i)
+    /// <summary>Corner i of the index list as uploaded: each triangle's second and third corners swapped.</summary>
+    internal static int ReversedCorner(int[] tri, int i)
     {
         int k = i % 3;
         return k == 0 ? tri[i] : k == 1 ? tri[i + 1] : tri[i - 1];
