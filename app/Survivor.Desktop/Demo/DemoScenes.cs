@@ -43,7 +43,7 @@ internal static class DemoScenes
         AddCamera(world, new Vector3(0f, 16f, -14f), new Vector3(0f, 0f, 8f));
         AddLight(world, new Vector3(0.35f, -1f, 0.55f));
         AddBox(world, "Ground", new Vector3(0f, -0.1f, 9f), new Vector3(30f, 0.2f, 26f), new Color(0.45f, 0.62f, 0.35f));
-        var mesh = DemoMeshes.Box(new Vector3(0.7f));
+        var mesh = Primitives.Box(new Vector3(0.7f));
         for (int z = 0; z < 20; z++)
         for (int x = 0; x < 25; x++)
         {
@@ -78,7 +78,7 @@ internal static class DemoScenes
     {
         var e = new Entity(world, name);
         e.Transform.Position = position;
-        e.AddComponent<MeshFilter>().Mesh = DemoMeshes.Box(size, name);
+        e.AddComponent<MeshFilter>().Mesh = Primitives.Box(size);
         var r = e.AddComponent<MeshRenderer>();
         r.SharedMaterials.Add(new Hearth.Graphics.Material("Lit", name) { Color = color });
         return e;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Hearth;
+using Hearth.Desktop.Audio;
 using Hearth.Desktop.Input;
 using Hearth.Desktop.Platform;
 using Hearth.Desktop.Rendering;
@@ -49,18 +50,23 @@ public sealed class GameRunner(RunnerOptions options)
 
         using var window = new DesktopWindow(world, options.Width, options.Height);
         var drawing = new DesktopDrawSystem(ShaderSources.Find);
+        RaylibAudio? audio = null;
         int exit;
         try
         {
             world.AddSystem(drawing);
-            Registration.AttachAudio(world, window.AudioReady);
+            audio = Registration.AttachAudio(world, window.AudioReady);
             world.InputSource = options.InputFile is null ? new DeviceInput() : ScriptedInput.Load(options.InputFile);
             if (!LoadFirstScene(world)) return 1;
             exit = Loop(world, window, drawing);
         }
         finally
         {
-            window.Close(drawing.Dispose);
+            window.Close(() =>
+            {
+                audio?.Dispose();
+                drawing.Dispose();
+            });
         }
         return exit;
     }
@@ -93,7 +99,12 @@ public sealed class GameRunner(RunnerOptions options)
 
     static void Dump(World world, string path)
     {
-        try { SceneSnapshot.Write(world, path); }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            SceneDump.Write(world, full);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"--dump could not write {path}: {ex.Message}"); }
     }
 

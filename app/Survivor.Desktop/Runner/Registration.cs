@@ -1,4 +1,7 @@
 using Hearth;
+using Hearth.Desktop.Audio;
+using Hearth.Graphics;
+using Hearth.UI;
 
 namespace Survivor.Desktop.Runner;
 
@@ -12,24 +15,27 @@ internal static class Registration
     {
         if (registered) return;
         registered = true;
+        HearthCoreTypes.Register();
+        HearthGraphicsTypes.Register();
+        HearthUITypes.Register();
         SurvivorTypes.Register();
     }
 
     /// <summary>Connects the sound-effect player to the audio device.</summary>
-    public static void AttachAudio(World world, bool deviceReady)
+    /// <remarks>Without a device the backend reports not ready, and the player stays silent with one warning.</remarks>
+    public static RaylibAudio AttachAudio(World world, bool deviceReady)
     {
+        var audio = new RaylibAudio(deviceReady);
+        SoundPlayer.Backend = audio;
+        world.GetSystem<AudioPump>().Audio = audio;
+        return audio;
     }
 }
 
-/// <summary>Shader sources for the drawing: the content folder's shader files.</summary>
+/// <summary>Shader sources for the drawing: the shader registry (the content folder's GLSL files).</summary>
 internal static class ShaderSources
 {
-    /// <summary>The vertex and fragment source of a named shader, or null when the content has none.</summary>
-    public static (string vs, string fs)? Find(string name)
-    {
-        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)) return null;
-        var basePath = Content.PathOf(Path.Combine("shaders", name));
-        string vs = basePath + ".vs", fs = basePath + ".fs";
-        return File.Exists(vs) && File.Exists(fs) ? (File.ReadAllText(vs), File.ReadAllText(fs)) : null;
-    }
+    /// <summary>The vertex and fragment source of a named shader, or null when the registry has none.</summary>
+    public static (string vs, string fs)? Find(string name) =>
+        Shaders.Find(name) is { } s ? (s.VertexSource, s.FragmentSource) : null;
 }

@@ -11,6 +11,10 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
     readonly ShaderCache shaders;
     readonly SceneRenderer scene;
     string? screenshotPath;
+    bool canvasShadersReady;
+
+    /// <summary>Canvas shaders beyond the toolkit's default, compiled from content at the first frame.</summary>
+    public static readonly string[] CanvasShaderNames = ["UI/TutorialLayerImage"];
 
     /// <summary>Makes the drawing; shader sources come from <paramref name="shaderSource"/> (null: built-in only).</summary>
     public DesktopDrawSystem(Func<string, (string vs, string fs)?>? shaderSource = null)
@@ -39,6 +43,7 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (!canvasShadersReady) PrepareCanvasShaders();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene.DrawViews(World, width, height);
@@ -53,6 +58,13 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
         Raylib.EndDrawing();
         LastDrawTicks = drawn - start;
         LastPresentTicks = Stopwatch.GetTimestamp() - drawn;
+    }
+
+    void PrepareCanvasShaders()
+    {
+        canvasShadersReady = true;
+        foreach (var name in CanvasShaderNames)
+            if (shaders.GetExact(name) is { } s) CanvasDrawing.RegisterShader(name, s.Shader);
     }
 
     /// <summary>Frees GPU resources (needs the window still open).</summary>

@@ -4,7 +4,6 @@ using Raylib_cs;
 using HearthMesh = Hearth.Graphics.Mesh;
 using HearthMaterial = Hearth.Graphics.Material;
 using HearthCamera = Hearth.Graphics.Camera;
-using HearthTexture = Hearth.Graphics.Texture;
 
 namespace Hearth.Desktop.Rendering;
 
@@ -193,13 +192,10 @@ internal sealed class SceneRenderer : IDisposable
         var shader = shaders.Get(item.Material.ShaderName);
         if (shader.Color >= 0) Raylib.SetShaderValue(shader.Shader, shader.Color, item.Material.GetColor(HearthMaterial.ColorProperty).ToVector4(), ShaderUniformDataType.Vec4);
         if (shader.Emission >= 0) Raylib.SetShaderValue(shader.Shader, shader.Emission, item.Material.GetColor(HearthMaterial.EmissionProperty).ToVector4(), ShaderUniformDataType.Vec4);
-        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(item.Material.GetTexture(MainTextureProperty) as HearthTexture);
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(item.Material.MainTexture);
         // Raylib takes matrices in column-vector layout: the transpose of System.Numerics' row-vector form.
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(item.World));
     }
-
-    /// <summary>The material's main texture property.</summary>
-    public const string MainTextureProperty = "_MainTexture";
 
     void DrawShadows()
     {

@@ -38,6 +38,15 @@ internal sealed unsafe class ShaderCache : IDisposable
         return made;
     }
 
+    /// <summary>The shader of a name compiled from the lookup's source only (no fallback), or null.</summary>
+    public GpuShader? GetExact(string name)
+    {
+        if (byName.TryGetValue(name, out var known)) return known;
+        if (lookup(name) is not { } s || Compile(s.vs, s.fs, name) is not { } made) return null;
+        byName[name] = made;
+        return made;
+    }
+
     GpuShader Fallback() => fallback ??= Compile(BuiltInShaders.LitVertex, BuiltInShaders.LitFragment, "built-in Lit")
         ?? throw new InvalidOperationException("The built-in lit shader does not compile on this GPU.");
 
