@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth;
 using Hearth.Graphics;
+using Hearth.UI;
 
 namespace Survivor.Desktop.Demo;
 
@@ -37,7 +38,7 @@ internal static class DemoScenes
         hero.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
     }
 
-    // 500 lit boxes in a 25 × 20 grid on a ground, seen from above and behind.
+    // 500 lit boxes in a 25 × 20 grid on a ground, seen from above and behind, under 100 sliced interface images.
     static void Bench(World world)
     {
         AddCamera(world, new Vector3(0f, 16f, -14f), new Vector3(0f, 0f, 8f));
@@ -54,6 +55,23 @@ internal static class DemoScenes
             var r = e.AddComponent<MeshRenderer>();
             r.SharedMaterials.Add(new Hearth.Graphics.Material("Lit") { Color = new Color(0.3f + 0.028f * x, 0.4f, 0.3f + 0.035f * z) });
             if ((x + z) % 10 == 0) e.AddComponent<DemoSpinner>();
+        }
+        var canvasObject = new Entity(world, "Canvas");
+        canvasObject.UseTransform<RectTransform>();
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<Canvas>();
+        var sprite = Assets.Load<Sprite>("sprites/button");
+        for (int i = 0; i < 100; i++)
+        {
+            var e = new Entity(world, $"Image {i}");
+            var rt = e.UseTransform<RectTransform>();
+            rt.SetParent(canvasObject.Transform, false);
+            rt.AnchoredPosition = new Vector2((i % 10 - 4.5f) * 50f, (i / 10 - 4.5f) * 50f);
+            rt.SizeDelta = new Vector2(44f, 44f);
+            var image = e.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.Type = ImageType.Sliced;
+            image.Color = new Color(1f, 1f, 1f, 0.8f);
         }
     }
 
