@@ -54,6 +54,25 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("--scene 99", File.ReadAllText(temp["run.log"]));
     }
 
+    [WindowFact]
+    public void TheSampleSceneButtonLogsItsClickAndTheJoystickMovesTheCube()
+    {
+        var scene = Path.Combine(AppContext.BaseDirectory, "content", "scenes", "samples", "ui-sample.json");
+        File.WriteAllText(temp["input.json"], """
+            [{"frame": 5, "pointer": "down", "x": 270, "y": 430}, {"frame": 7, "pointer": "up"},
+             {"frame": 10, "pointer": "down", "x": 270, "y": 645}, {"frame": 12, "pointer": "move", "x": 330, "y": 600}]
+            """);
+        var r = AppProcess.Run(temp.Path, "--scene", scene, "--frames", "40", "--fixed-delta", "0.0166667",
+            "--input", "input.json", "--log", "run.log", "--screenshot", "38:sample.png", "--dump", "40:scene.json");
+        var log = File.ReadAllText(temp["run.log"]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
+        Assert.Contains("Sample button clicked", log);
+        Assert.True(Colours(Png.Read(temp["sample.png"])) > 20, "the sample's screenshot is nearly of one colour");
+        using var dump = JsonDocument.Parse(File.ReadAllText(temp["scene.json"]));
+        var cube = dump.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "Moving Cube");
+        Assert.True(cube.GetProperty("position")[0].GetSingle() > 0.2f, "the joystick pushed right but the cube did not move right");
+    }
+
     static int Colours(Png png)
     {
         var seen = new HashSet<int>();

@@ -19,6 +19,7 @@ internal static class Registration
         HearthGraphicsTypes.Register();
         HearthUITypes.Register();
         SurvivorTypes.Register();
+        TypeRegistry.Register(typeof(Samples.SampleLogger), typeof(Samples.JoystickMover));
     }
 
     /// <summary>Connects the sound-effect player to the audio device.</summary>
