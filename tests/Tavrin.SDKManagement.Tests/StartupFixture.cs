@@ -20,6 +20,7 @@ public abstract class StartupFixture : IDisposable
         UseContent(ContentDir);
         Preferences.Use(new PreferenceStore(Path.Combine(ContentDir, "prefs.json")));
         HearthCoreTypes.Register();
+        Hearth.Graphics.HearthGraphicsTypes.Register();
         HearthUITypes.Register();
         SurvivorTypes.Register();
         TypeRegistry.Register(typeof(ScriptedInitializer), typeof(PlainInitializer), typeof(ScriptedConsentTool),
@@ -82,6 +83,15 @@ public abstract class StartupFixture : IDisposable
     protected List<string> StartupLines() =>
         Host.Log.Entries.Where(e => e.Message.StartsWith("___", StringComparison.Ordinal))
             .Select(e => e.Level == LogLevel.Error ? "E " + e.Message : e.Message).ToList();
+
+    /// <summary>Calls code as a frame step would: with the main-thread context current, so its awaits resume in frames.</summary>
+    protected T OnMainThread<T>(Func<T> call)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.World.Tasks);
+        try { return call(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
 
     protected bool NextSceneRequested => Host.World.LoadPending || Host.World.ActiveBuildIndex == 1;
 
