@@ -9,7 +9,7 @@ public static class HearthUITypes
         TypeRegistry.Register(
             typeof(Canvas), typeof(CanvasScaler), typeof(CanvasGroup), typeof(CanvasRenderer), typeof(RectTransform),
             typeof(Image), typeof(Label), typeof(Button), typeof(Toggle), typeof(Slider), typeof(Joystick),
-            typeof(ColorTint), typeof(CanvasMode), typeof(CanvasScaleMode), typeof(ImageType), typeof(FillMethod),
+            typeof(RectClip), typeof(ColorTint), typeof(CanvasMode), typeof(CanvasScaleMode), typeof(ImageType), typeof(FillMethod),
             typeof(TextAlignment));
     }
 }

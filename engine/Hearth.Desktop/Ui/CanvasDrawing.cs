@@ -54,12 +54,23 @@ internal static class CanvasDrawing
             if (!g.IsAlive || !g.IsActiveAndEnabled) continue;
             var camera = item.Canvas.EventCamera;
             if (item.Canvas.Mode == CanvasMode.ScreenOverlay || (item.Canvas.Mode == CanvasMode.ScreenCamera && camera is null)) camera = null;
+            if (item.Clipped)
+            {
+                if (item.Clip.Width <= 0 || item.Clip.Height <= 0) continue;
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginScissorMode((int)item.Clip.X, (int)(screenHeight - item.Clip.YMax), (int)MathF.Ceiling(item.Clip.Width), (int)MathF.Ceiling(item.Clip.Height));
+            }
             try
             {
                 if (g is Label label) DrawLabel(label, camera, screenHeight, item.Alpha);
                 else DrawMesh(g, camera, screenHeight, item.Alpha);
             }
             catch (Exception ex) { Log.Exception(ex, g.Path); }
+            if (item.Clipped)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndScissorMode();
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

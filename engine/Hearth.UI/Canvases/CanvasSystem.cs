@@ -1,7 +1,7 @@
 namespace Hearth.UI;
 
 /// <summary>One graphic to draw, with its root canvas and the canvas groups' effect on it.</summary>
-public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool BlocksHits);
+public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool BlocksHits, bool Clipped = false, RectF Clip = default);
 
 /// <summary>Keeps the canvases laid out and their graphics rebuilt; lists what to draw, bottom to top.</summary>
 /// <remarks>
@@ -54,7 +54,7 @@ public sealed class CanvasSystem : WorldSystem
         }
         items.Clear();
         for (int i = 0; i < ordered.Count; i++)
-            Visit(ordered[i].Transform, ordered[i], 1f, true);
+            Visit(ordered[i].Transform, ordered[i], 1f, true, false, default);
     }
 
     void InsertOrdered(Canvas c)
@@ -67,7 +67,7 @@ public sealed class CanvasSystem : WorldSystem
     static bool Later(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.enableSequence > b.enableSequence;
 
-    void Visit(Transform t, Canvas canvas, float alpha, bool blocks)
+    void Visit(Transform t, Canvas canvas, float alpha, bool blocks, bool clipped, RectF clip)
     {
         var e = t.Entity;
         if (!e.ActiveInHierarchy) return;
@@ -81,12 +81,19 @@ public sealed class CanvasSystem : WorldSystem
         }
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is not RectClip { IsActiveAndEnabled: true } rc) continue;
+            var bounds = rc.ScreenBounds(canvas);
+            clip = clipped ? RectClip.Intersect(clip, bounds) : bounds;
+            clipped = true;
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
             graphic.CanvasRenderer.InheritedAlpha = alpha;
-            items.Add(new UiDrawItem(graphic, canvas, alpha, blocks));
+            items.Add(new UiDrawItem(graphic, canvas, alpha, blocks, clipped, clip));
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], canvas, alpha, blocks);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], canvas, alpha, blocks, clipped, clip);
     }
 
     /// <summary>Rebuilds every graphic marked dirty, in the order they were marked.</summary>
