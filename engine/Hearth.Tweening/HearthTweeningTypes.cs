@@ -1,0 +1,16 @@
+namespace Hearth.Tweening;
+
+/// <summary>Registers the tweening assembly's data-nameable types and loaders.</summary>
+public static class HearthTweeningTypes
+{
+    static bool done;
+
+    /// <summary>Registers once; later calls do nothing.</summary>
+    public static void Register()
+    {
+        if (done) return;
+        done = true;
+        // The sample showcase component is the only type data files may name here.
+        TypeRegistry.Register(typeof(TweenShowcase));
+    }
+}
