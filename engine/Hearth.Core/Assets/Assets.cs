@@ -8,6 +8,13 @@ public static class Assets
     static readonly Dictionary<object, string> paths = new(ReferenceEqualityComparer.Instance);
     static readonly Lock gate = new();
 
+    static Assets()
+    {
+        // Core's own asset kinds: template prototypes and data assets.
+        RegisterLoader<Entity>(Serialization.TemplateAssets.Load);
+        RegisterLoader<DataAsset>(DataAssets.Load);
+    }
+
     /// <summary>Registers how assets of type T are read from a content-relative path.</summary>
     public static void RegisterLoader<T>(Func<string, T> loader) where T : class
     {
@@ -34,6 +41,8 @@ public static class Assets
             loader = FindLoader(type) ?? throw new InvalidOperationException($"No loader reads assets of type {type.Name} (asked for \"{path}\").");
         }
         var asset = loader(key.Item2);
+        if (!type.IsInstanceOfType(asset))
+            throw new InvalidOperationException($"\"{path}\" holds a {asset.GetType().Name}, not a {type.Name}.");
         lock (gate)
         {
             cache[key] = asset;
@@ -62,6 +71,8 @@ public static class Assets
     public static void ClearCache()
     {
         lock (gate) { cache.Clear(); paths.Clear(); }
+        DataAssets.ClearCache();
+        Serialization.TemplateAssets.Reset();
     }
 
     static Func<string, object>? FindLoader(Type type)
