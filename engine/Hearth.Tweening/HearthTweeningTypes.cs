@@ -10,7 +10,7 @@ public static class HearthTweeningTypes
     {
         if (done) return;
         done = true;
-        // The sample showcase component is the only type data files may name here.
-        TypeRegistry.Register(typeof(TweenShowcase));
+        // The showcase sample's components are the only types data files may name here.
+        TypeRegistry.Register(typeof(TweenShowcase), typeof(TweenSampleBox));
     }
 }

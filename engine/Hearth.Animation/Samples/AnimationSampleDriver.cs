@@ -8,6 +8,15 @@ namespace Hearth.Animation;
 /// </remarks>
 public sealed class AnimationSampleDriver : Component
 {
+    /// <summary>The animator driven; when unset, the one on this object or below it.</summary>
+    public Animator? Target;
+
+    /// <summary>Whether the keys drive it.</summary>
+    public bool UseKeys = true;
+
+    /// <summary>The Speed it starts with.</summary>
+    public float StartSpeed;
+
     /// <summary>Speed given for walking.</summary>
     public float WalkSpeed = 2f;
 
@@ -30,17 +39,20 @@ public sealed class AnimationSampleDriver : Component
     int demoStep;
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+    protected override void OnFirstFrame()
+    {
+        animator = Target ?? GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        speed = target = StartSpeed;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
         if (animator is null) return;
-        if (Keys()) AutoDemo = false;
+        if (UseKeys && Keys()) AutoDemo = false;
         else if (AutoDemo) Demo();
         speed = MoveTowards(speed, target, Acceleration * World.Current.Time.Delta);
         animator.SetFloat("Speed", speed);
-        animator.SetBool("IsGround", true);
     }
 
     bool Keys()
