@@ -1,10 +1,307 @@
+using System.Numerics;
+using System.Text;
+using Hearth.Graphics;
+using Hearth.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using HColor = Hearth.Graphics.Color;
+using HTexture = Hearth.Graphics.Texture;
+using Material = Hearth.Graphics.Material;
+using Shader = Raylib_cs.Shader;
+
 namespace Hearth.Desktop.Ui;
 
 /// <summary>Draws the world's canvases over the 3D views, in sort order.</summary>
+/// <remarks>
+/// Each graphic's built mesh is drawn as immediate triangles with its texture; labels are drawn glyph by
+/// glyph with the shipped TTF faces. Canvas units go up and Raylib's screen goes down, so y is flipped.
+/// Back-face culling is off while drawing, so a mirrored or flipped graphic still shows. Nothing here
+/// allocates per frame once fonts and textures are loaded.
+/// </remarks>
 internal static class CanvasDrawing
 {
+    const int FontLoadSize = 64;
+    const int TrianglesPerBatch = 512;
+
+    static readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, int> colorLocations = new(StringComparer.Ordinal);
+    static readonly List<(int Start, int End, float Width)> lines = new(16);
+    static Font regular, bold;
+    static bool fontsLoaded;
+
+    /// <summary>Lets a material's shader (other than "UI/Default") draw its graphics; unregistered ones draw plainly.</summary>
+    public static void RegisterShader(string name, Shader shader)
+    {
+        shaders[name] = shader;
+        colorLocations[name] = Raylib.GetShaderLocation(shader, Material.ColorProperty);
+    }
+
     /// <summary>Draws every canvas of the world onto the current frame.</summary>
     public static void Draw(World world, int screenWidth, int screenHeight)
     {
+        if (world.FindSystem<CanvasSystem>() is not { } system) return;
+        var items = system.DrawItems;
+        if (items.Count == 0) return;
+        EnsureFonts();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var g = item.Graphic;
+            if (!g.IsAlive || !g.IsActiveAndEnabled) continue;
+            var camera = item.Canvas.EventCamera;
+            if (item.Canvas.Mode == CanvasMode.ScreenOverlay || (item.Canvas.Mode == CanvasMode.ScreenCamera && camera is null)) camera = null;
+            if (item.Clipped)
+            {
+                if (item.Clip.Width <= 0 || item.Clip.Height <= 0) continue;
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginScissorMode((int)item.Clip.X, (int)(screenHeight - item.Clip.YMax), (int)MathF.Ceiling(item.Clip.Width), (int)MathF.Ceiling(item.Clip.Height));
+            }
+            try
+            {
+                if (g is Label label) DrawLabel(label, camera, screenHeight, item.Alpha);
+                else DrawMesh(g, camera, screenHeight, item.Alpha);
+            }
+            catch (Exception ex) { Log.Exception(ex, g.Path); }
+            if (item.Clipped)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndScissorMode();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Vector2 ToScreen(Vector3 world, Camera? camera, int screenHeight, out bool visible)
+    {
+        visible = true;
+        if (camera is null) return new Vector2(world.X, screenHeight - world.Y);
+        var s = camera.WorldToScreenPoint(world);
+        visible = s.Z > 0;
+        return new Vector2(s.X, screenHeight - s.Y);
+    }
+
+    static void DrawMesh(Graphic g, Camera? camera, int screenHeight, float alpha)
+    {
+        var cr = g.CanvasRenderer;
+        var vertices = cr.Vertices;
+        var indices = cr.Indices;
+        if (indices.Length < 3) return;
+        var material = cr.GetMaterial(0) ?? Graphic.DefaultMaterial;
+        var tint = cr.Tint;
+        if (material.HasColor(Material.ColorProperty) && material.ShaderName == Graphic.DefaultShaderName) tint *= material.Color;
+        tint = tint with { A = tint.A * alpha };
+        uint textureId = TextureId(cr.Texture);
+        var matrix = g.Transform.LocalToWorld;
+
+        bool custom = material.ShaderName != Graphic.DefaultShaderName && shaders.TryGetValue(material.ShaderName, out _);
+        if (custom) BeginMaterial(material);
+
+        int triangles = indices.Length / 3;
+        for (int first = 0; first < triangles; first += TrianglesPerBatch)
+        {
+            int count = Math.Min(TrianglesPerBatch, triangles - first);
+            Rlgl.CheckRenderBatchLimit(count * 3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(textureId);
+            for (int t = first; t < first + count; t++)
+            {
+                var a = vertices[indices[t * 3]];
+                var b = vertices[indices[t * 3 + 1]];
+                var c = vertices[indices[t * 3 + 2]];
+                var pa = ToScreen(Vector3.Transform(a.Position, matrix), camera, screenHeight, out bool va);
+                var pb = ToScreen(Vector3.Transform(b.Position, matrix), camera, screenHeight, out bool vb);
+                var pc = ToScreen(Vector3.Transform(c.Position, matrix), camera, screenHeight, out bool vc);
+                if (!(va && vb && vc)) continue;
+                Emit(a, pa, tint);
+                Emit(b, pb, tint);
+                Emit(c, pc, tint);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        if (custom) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
+    }
+
+    static void Emit(in UiVertex v, Vector2 p, HColor tint)
+    {
+        var c = v.Color;
+        Rlgl.Color4ub(Mul(c.R, tint.R), Mul(c.G, tint.G), Mul(c.B, tint.B), Mul(c.A, tint.A));
+        // Canvas texture coordinates start at the lower-left; Raylib's textures start at the top.
+        Rlgl.TexCoord2f(v.Uv0.X, 1f - v.Uv0.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    static byte Mul(byte channel, float factor) => (byte)Math.Clamp((int)MathF.Round(channel * factor), 0, 255);
+
+    static unsafe void BeginMaterial(Material material)
+    {
+        var shader = shaders[material.ShaderName];
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        if (colorLocations.TryGetValue(material.ShaderName, out int loc) && loc >= 0)
+        {
+            var c = material.Color.ToVector4();
+            Raylib.SetShaderValue(shader, loc, &c, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    static uint TextureId(HTexture? texture)
+    {
+        if (texture is null || texture.Path.Length == 0) return Rlgl.GetTextureIdDefault();
+        if (!textures.TryGetValue(texture.Path, out var loaded))
+        {
+            loaded = LoadTexture(texture.Path);
+            textures[texture.Path] = loaded;
+        }
+        return loaded.Id != 0 ? loaded.Id : Rlgl.GetTextureIdDefault();
+    }
+
+    static Texture2D LoadTexture(string path)
+    {
+        var full = Content.PathOf(path);
+        if (!File.Exists(full) && !Path.IsPathRooted(path)) full = Content.PathOf(Path.Combine("sprites", path));
+        if (!File.Exists(full))
+        {
+            Log.Warning($"The texture \"{path}\" was not found under {Content.Root}; it draws white.");
+            return default;
+        }
+        var tex = Raylib.LoadTexture(full);
+        if (tex.Id == 0) Log.Warning($"The texture \"{full}\" could not be loaded; it draws white.");
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    static void EnsureFonts()
+    {
+        if (fontsLoaded) return;
+        fontsLoaded = true;
+        var codepoints = Codepoints();
+        regular = LoadFont("fonts/DejaVuSans.ttf", codepoints);
+        bold = LoadFont("fonts/DejaVuSans-Bold.ttf", codepoints);
+        if (bold.Texture.Id == 0) bold = regular;
+    }
+
+    static Font LoadFont(string relative, int[] codepoints)
+    {
+        var full = Content.PathOf(relative);
+        if (File.Exists(full))
+        {
+            var font = Raylib.LoadFontEx(full, FontLoadSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+        }
+        Log.Warning($"The font \"{full}\" could not be loaded; labels use the built-in font.");
+        return Raylib.GetFontDefault();
+    }
+
+    /// <summary>Printable ASCII and the few other characters the game's texts use.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>(128);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        foreach (var r in "…×°·–—“”‘’".EnumerateRunes()) list.Add(r.Value);
+        return [.. list];
+    }
+
+    static unsafe float Advance(Font font, int codepoint, float scale)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        return advance * scale;
+    }
+
+    static void DrawLabel(Label label, Camera? camera, int screenHeight, float alpha)
+    {
+        var text = label.Text;
+        if (text.Length == 0 || label.FontSize <= 0) return;
+        var font = label.Bold ? bold : regular;
+        var rt = label.RectTransform;
+        var r = rt.Rect;
+        var matrix = label.Transform.LocalToWorld;
+        var lowLeft = ToScreen(Vector3.Transform(new Vector3(r.X, r.Y, 0), matrix), camera, screenHeight, out bool v1);
+        var upRight = ToScreen(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), matrix), camera, screenHeight, out bool v2);
+        if (!(v1 && v2)) return;
+        // Pixels per canvas unit, from the rectangle's size on screen (falls back to the object's scale).
+        float unitPx = r.Height > 0 ? MathF.Abs(lowLeft.Y - upRight.Y) / r.Height : label.Transform.LossyScale.Y;
+        float sizePx = label.FontSize * unitPx;
+        if (sizePx < 1) return;
+        float scale = sizePx / font.BaseSize;
+        const float spacing = 0f;
+        float left = MathF.Min(lowLeft.X, upRight.X), right = MathF.Max(lowLeft.X, upRight.X);
+        float top = MathF.Min(lowLeft.Y, upRight.Y), bottom = MathF.Max(lowLeft.Y, upRight.Y);
+        float maxWidth = label.Wrap ? right - left : float.MaxValue;
+
+        BreakLines(text, font, scale, spacing, maxWidth);
+        float lineHeight = sizePx * label.LineSpacing;
+        float blockHeight = lineHeight * (lines.Count - 1) + sizePx;
+        int align = (int)label.Alignment;
+        int column = align % 3, row = align / 3;
+        float y = row switch { 0 => top, 1 => top + (bottom - top - blockHeight) / 2, _ => bottom - blockHeight };
+
+        var c = label.Color * label.CanvasRenderer.Tint;
+        var tint = new RColor(Mul(255, c.R), Mul(255, c.G), Mul(255, c.B), Mul(255, c.A * alpha));
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var (start, end, width) = lines[li];
+            float x = column switch { 0 => left, 1 => left + (right - left - width) / 2, _ => right - width };
+            int i = start;
+            while (i < end)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
+                i += used;
+                if (rune.Value != ' ' && rune.Value != '\t')
+                    Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), sizePx, tint);
+                x += Advance(font, rune.Value, scale) + spacing;
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Greedy word wrap into <see cref="lines"/>: explicit newlines always break, spaces break when a line is full.</summary>
+    static void BreakLines(string text, Font font, float scale, float spacing, float maxWidth)
+    {
+        lines.Clear();
+        int lineStart = 0, lastSpace = -1;
+        float width = 0, widthAtSpace = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
+            if (rune.Value == '\n')
+            {
+                lines.Add((lineStart, i, width));
+                i += used;
+                lineStart = i; lastSpace = -1; width = 0;
+                continue;
+            }
+            float advance = Advance(font, rune.Value, scale) + spacing;
+            if (rune.Value == ' ') { lastSpace = i; widthAtSpace = width; }
+            if (width + advance > maxWidth && i > lineStart)
+            {
+                if (lastSpace > lineStart)
+                {
+                    lines.Add((lineStart, lastSpace, widthAtSpace));
+                    i = lastSpace + 1;
+                }
+                else
+                {
+                    lines.Add((lineStart, i, width));
+                }
+                lineStart = i; lastSpace = -1; width = 0;
+                continue;
+            }
+            width += advance;
+            i += used;
+        }
+        lines.Add((lineStart, text.Length, width));
     }
 }

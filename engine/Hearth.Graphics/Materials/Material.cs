@@ -10,6 +10,9 @@ public sealed class Material
     /// <summary>The emission colour's property name.</summary>
     public const string EmissionProperty = "_EmissionColor";
 
+    /// <summary>The main texture's property name (the backend binds it as texture0).</summary>
+    public const string TextureProperty = "_MainTexture";
+
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, object> textures = new(StringComparer.Ordinal);
@@ -90,6 +93,20 @@ public sealed class Material
 
     /// <summary>The float properties.</summary>
     public IReadOnlyDictionary<string, float> Floats => floats;
+
+    /// <summary>The main texture, or null for plain white.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(TextureProperty) as Texture;
+        set => SetTexture(TextureProperty, value);
+    }
+
+    /// <summary>The shader by name from <see cref="Shaders"/>, or null when missing.</summary>
+    public Shader? FindShader() => Shaders.Find(ShaderName);
+
+    /// <summary>A material of a named shader, or null when the shader is missing.</summary>
+    public static Material? FromShader(string shaderName) =>
+        Shaders.Find(shaderName) is null ? null : new Material(shaderName, shaderName);
 
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({ShaderName})";

@@ -4,9 +4,11 @@ namespace Hearth.Graphics;
 
 /// <summary>Triangles with per-vertex positions, normals, colours and texture coordinates.</summary>
 /// <remarks>
-/// Triangles list vertex indices three at a time; a triangle whose corners run clockwise when seen
-/// from outside faces outwards in this left-handed world. <see cref="Version"/> counts changes so
-/// the backend knows when to upload again.
+/// Triangles list vertex indices three at a time. Winding: a triangle (a, b, c) whose corners run
+/// clockwise when seen from outside faces outwards in this left-handed world (+x right, +y up,
+/// +z forward); its outward normal is <c>Vector3.Cross(b - a, c - a)</c>, and the vertex normals
+/// agree with it. A right-handed backend that mirrors z sees the same triangles counter-clockwise.
+/// <see cref="Version"/> counts changes so the backend knows when to upload again.
 /// </remarks>
 public sealed class Mesh
 {
@@ -79,6 +81,17 @@ public sealed class Mesh
         Normals = n;
         Version++;
     }
+
+    /// <summary>The outward normal of triangle <paramref name="triangle"/> from its winding (not normalised; zero when degenerate).</summary>
+    public Vector3 FaceNormal(int triangle)
+    {
+        int t = triangle * 3;
+        var a = Vertices[Triangles[t]];
+        return Vector3.Cross(Vertices[Triangles[t + 1]] - a, Vertices[Triangles[t + 2]] - a);
+    }
+
+    /// <summary>The number of triangles.</summary>
+    public int TriangleCount => Triangles.Length / 3;
 
     void RecalculateBounds()
     {

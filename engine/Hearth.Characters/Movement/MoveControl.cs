@@ -1,0 +1,149 @@
+using System.Numerics;
+using Hearth.Graphics;
+using Hearth.Physics;
+
+namespace Hearth.Characters;
+
+/// <summary>Moves a character along a stick direction taken relative to the main camera's heading, at a settable speed.</summary>
+/// <remarks>
+/// The character moves kinematically every frame: it slides along solid colliders in its way (a swept sphere),
+/// falls with gravity onto the ground below it and turns towards where it goes, unless a
+/// <see cref="LookTargetControl"/> with a priority above <see cref="TurnPriority"/> holds its heading.
+/// </remarks>
+public sealed class MoveControl : Component
+{
+    /// <summary>The priority of the move control's own turning; a look-target control above it takes over.</summary>
+    public const int TurnPriority = 50;
+
+    /// <summary>Speed along the stick direction, world units per second.</summary>
+    public float MoveSpeed;
+
+    /// <summary>How fast the body turns towards the movement, degrees per second.</summary>
+    public float TurnSpeed = 720f;
+
+    /// <summary>The radius of the character's body for sliding along obstacles.</summary>
+    public float Radius = 0.3f;
+
+    /// <summary>The height above the feet at which obstacles are swept (lower ledges are stepped over).</summary>
+    public float StepHeight = 0.3f;
+
+    /// <summary>Whether the character falls when nothing holds it up.</summary>
+    public bool UseGravity = true;
+
+    /// <summary>The layers that block and carry the character.</summary>
+    public LayerMask SolidLayers = LayerMask.Everything;
+
+    Vector2 stick;
+    Vector3 lastPosition;
+    float verticalSpeed;
+    float currentSpeed;
+    LookTargetControl? look;
+
+    /// <summary>Horizontal speed actually moved, world units per second, smoothed a little.</summary>
+    public float CurrentSpeed => currentSpeed;
+
+    /// <summary>The last world direction of movement (flat, unit length or zero).</summary>
+    public Vector3 MoveDirection { get; private set; }
+
+    /// <summary>Sets the stick direction that the character follows from now on (x right, y forward; (0, 0) stands still).</summary>
+    public void Move(Vector2 stickDirection) => stick = stickDirection;
+
+    /// <summary>The flat world direction of a stick direction, relative to the main camera (world axes without one).</summary>
+    public static Vector3 CameraRelative(Vector2 stickDirection)
+    {
+        var forward = Vector3.UnitZ;
+        var right = Vector3.UnitX;
+        if (Camera.Main is { } cam)
+        {
+            var f = cam.Transform.Forward;
+            f.Y = 0;
+            if (f.LengthSquared() < 1e-8f)
+            {
+                // Looking straight down: the camera's up is its heading.
+                f = cam.Transform.Up;
+                f.Y = 0;
+            }
+            if (f.LengthSquared() > 1e-8f)
+            {
+                forward = Vector3.Normalize(f);
+                right = new Vector3(forward.Z, 0, -forward.X);
+            }
+        }
+        var d = right * stickDirection.X + forward * stickDirection.Y;
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        lastPosition = Transform.Position;
+        look = GetComponent<LookTargetControl>();
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        float dt = Clock.Delta;
+        var t = Transform;
+        if (dt <= 0) { lastPosition = t.Position; return; }
+        var dir = CameraRelative(stick);
+        MoveDirection = dir;
+        var pos = t.Position;
+        if (dir != Vector3.Zero && MoveSpeed > 0) pos = Slide(pos, dir * (MoveSpeed * dt));
+        if (UseGravity) pos = Fall(pos, dt);
+        t.Position = pos;
+
+        look ??= GetComponent<LookTargetControl>();
+        bool held = look is { IsActiveAndEnabled: true } l && l.Holds;
+        if (!held && dir != Vector3.Zero)
+            t.Rotation = Rotations.RotateTowards(t.Rotation, Rotations.LookRotation(dir, Vector3.UnitY), TurnSpeed * dt);
+
+        var moved = pos - lastPosition;
+        moved.Y = 0;
+        float measured = moved.Length() / dt;
+        currentSpeed += (measured - currentSpeed) * (1f - MathF.Exp(-dt * 20f));
+        if (currentSpeed < 1e-3f) currentSpeed = 0;
+        lastPosition = pos;
+    }
+
+    Vector3 Slide(Vector3 pos, Vector3 step)
+    {
+        const float skin = 0.02f;
+        for (int i = 0; i < 3 && step.LengthSquared() > 1e-10f; i++)
+        {
+            float len = step.Length();
+            var dir = step / len;
+            var origin = pos + new Vector3(0, StepHeight + Radius, 0);
+            if (!Physics.Physics.SphereCast(origin, Radius, dir, len + skin, SolidLayers, out var hit, false, Entity))
+            {
+                pos += step;
+                break;
+            }
+            float free = MathF.Max(hit.Distance - skin, 0f);
+            pos += dir * free;
+            var n = hit.Normal;
+            n.Y = 0;
+            if (n.LengthSquared() < 1e-8f) break;
+            n = Vector3.Normalize(n);
+            var rest = step - dir * free;
+            step = rest - n * Vector3.Dot(rest, n);
+        }
+        return pos;
+    }
+
+    Vector3 Fall(Vector3 pos, float dt)
+    {
+        verticalSpeed -= 9.81f * dt;
+        float drop = -verticalSpeed * dt;
+        float reach = StepHeight + MathF.Max(drop, 0f) + 0.01f;
+        var origin = pos + new Vector3(0, StepHeight, 0);
+        if (verticalSpeed <= 0 && Physics.Physics.Raycast(origin, -Vector3.UnitY, reach, SolidLayers, out var hit, false, Entity))
+        {
+            pos.Y = hit.Point.Y;
+            verticalSpeed = 0;
+            return pos;
+        }
+        pos.Y += verticalSpeed * dt;
+        return pos;
+    }
+}

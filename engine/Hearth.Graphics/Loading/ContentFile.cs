@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Hearth.Graphics;
+
+/// <summary>Reads the small JSON files that describe graphics assets, refusing anything unexpected with the file's name.</summary>
+internal static class ContentFile
+{
+    /// <summary>The content-relative path with the extension added when it is missing.</summary>
+    public static string WithExtension(string path, string extension) =>
+        path.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? path : path + extension;
+
+    /// <summary>The path without a given extension.</summary>
+    public static string WithoutExtension(string path, string extension) =>
+        path.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? path[..^extension.Length] : path;
+
+    /// <summary>The error for a file, naming it.</summary>
+    public static InvalidDataException Error(string path, string what) => new($"{path}: {what}");
+
+    /// <summary>Parses a JSON object file; only the listed keys are allowed.</summary>
+    public static JsonDocument ReadObject(string path, string fullPath, params string[] allowedKeys)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath));
+        }
+        catch (FileNotFoundException) { throw Error(path, "the file does not exist."); }
+        catch (DirectoryNotFoundException) { throw Error(path, "the file does not exist."); }
+        catch (JsonException ex) { throw Error(path, $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}"); }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            doc.Dispose();
+            throw Error(path, "the file must hold one JSON object.");
+        }
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (Array.IndexOf(allowedKeys, p.Name) < 0)
+            {
+                var error = Error(path, $"unknown key \"{p.Name}\" (known: {string.Join(", ", allowedKeys)}).");
+                doc.Dispose();
+                throw error;
+            }
+        }
+        return doc;
+    }
+
+    public static float Number(string path, JsonElement e, string key)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out var f) || !float.IsFinite(f))
+            throw Error(path, $"\"{key}\" must be a number.");
+        return f;
+    }
+
+    public static int Integer(string path, JsonElement e, string key)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var i)) throw Error(path, $"\"{key}\" must be a whole number.");
+        return i;
+    }
+
+    public static string Text(string path, JsonElement e, string key)
+    {
+        if (e.ValueKind != JsonValueKind.String) throw Error(path, $"\"{key}\" must be a string.");
+        return e.GetString()!;
+    }
+
+    /// <summary>An array of numbers of one of the allowed lengths.</summary>
+    public static float[] Numbers(string path, JsonElement e, string key, params int[] lengths)
+    {
+        int n = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : -1;
+        if (Array.IndexOf(lengths, n) < 0)
+            throw Error(path, $"\"{key}\" must be an array of {string.Join(" or ", lengths)} numbers.");
+        var result = new float[n];
+        int i = 0;
+        foreach (var item in e.EnumerateArray()) result[i++] = Number(path, item, $"{key}[{i - 1}]");
+        return result;
+    }
+
+    /// <summary>A colour [r, g, b] or [r, g, b, a], channels 0 to 1 (emission may go above 1).</summary>
+    public static Color Color(string path, JsonElement e, string key)
+    {
+        var c = Numbers(path, e, key, 3, 4);
+        foreach (var v in c)
+            if (v < 0) throw Error(path, $"\"{key}\" has a negative channel.");
+        return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+    }
+
+    public static Vector2 Vector2(string path, JsonElement e, string key)
+    {
+        var v = Numbers(path, e, key, 2);
+        return new Vector2(v[0], v[1]);
+    }
+
+    public static Vector4 Vector4(string path, JsonElement e, string key)
+    {
+        var v = Numbers(path, e, key, 4);
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+}

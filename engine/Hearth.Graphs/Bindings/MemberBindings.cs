@@ -1,0 +1,145 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Hearth.Graphs;
+
+/// <summary>A callable method or constructor: its parameters and a compiled invoker that takes values unboxed.</summary>
+sealed class CallBinding
+{
+    public required string Name { get; init; }
+    public required Type DeclaringType { get; init; }
+    public required ParameterInfo[] Parameters { get; init; }
+    public required Type ResultType { get; init; }
+    public required bool IsStatic { get; init; }
+    public required Func<GraphValue, GraphValue[], GraphValue> Invoke { get; init; }
+
+    public bool Takes(Type[] types)
+    {
+        if (types.Length != Parameters.Length) return false;
+        for (int i = 0; i < types.Length; i++)
+            if (Parameters[i].ParameterType != types[i]) return false;
+        return true;
+    }
+
+    public string Signature()
+    {
+        var names = new string[Parameters.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = GraphConversions.NameOf(Parameters[i].ParameterType);
+        return $"({string.Join(", ", names)})";
+    }
+}
+
+/// <summary>A readable and perhaps writable field or property, with compiled accessors.</summary>
+sealed class ValueBinding
+{
+    public required string Name { get; init; }
+    public required Type DeclaringType { get; init; }
+    public required Type ValueType { get; init; }
+    public required bool IsStatic { get; init; }
+    public Func<GraphValue, GraphValue>? Read { get; init; }
+    public Action<GraphValue, GraphValue>? Write { get; init; }
+}
+
+/// <summary>Compiles invokers once per member, so a call from a graph costs no reflection and no boxing of common values.</summary>
+static class BindingCompiler
+{
+    static readonly MethodInfo asValue = typeof(GraphValue).GetMethod(nameof(GraphValue.As))!;
+    static readonly MethodInfo fromValue = typeof(GraphValue).GetMethod(nameof(GraphValue.From))!;
+
+    public static CallBinding Method(MethodInfo method)
+    {
+        var parameters = CheckParameters(method);
+        var target = Expression.Parameter(typeof(GraphValue), "target");
+        var args = Expression.Parameter(typeof(GraphValue[]), "args");
+        var call = Expression.Call(method.IsStatic ? null : Unwrap(target, method.DeclaringType!), method, Arguments(parameters, args));
+        return new CallBinding
+        {
+            Name = method.Name,
+            DeclaringType = method.DeclaringType!,
+            Parameters = parameters,
+            ResultType = method.ReturnType,
+            IsStatic = method.IsStatic,
+            Invoke = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(call, method.ReturnType), target, args).Compile(),
+        };
+    }
+
+    public static CallBinding Constructor(ConstructorInfo ctor)
+    {
+        var parameters = CheckParameters(ctor);
+        var target = Expression.Parameter(typeof(GraphValue), "target");
+        var args = Expression.Parameter(typeof(GraphValue[]), "args");
+        var make = Expression.New(ctor, Arguments(parameters, args));
+        return new CallBinding
+        {
+            Name = ctor.DeclaringType!.Name,
+            DeclaringType = ctor.DeclaringType!,
+            Parameters = parameters,
+            ResultType = ctor.DeclaringType!,
+            IsStatic = true,
+            Invoke = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(make, ctor.DeclaringType!), target, args).Compile(),
+        };
+    }
+
+    public static ValueBinding Field(FieldInfo field)
+    {
+        var target = Expression.Parameter(typeof(GraphValue), "target");
+        var value = Expression.Parameter(typeof(GraphValue), "value");
+        var access = Expression.Field(field.IsStatic ? null : Unwrap(target, field.DeclaringType!), field);
+        return new ValueBinding
+        {
+            Name = field.Name,
+            DeclaringType = field.DeclaringType!,
+            ValueType = field.FieldType,
+            IsStatic = field.IsStatic,
+            Read = Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(access, field.FieldType), target).Compile(),
+            Write = field.IsInitOnly || field.IsLiteral || field.DeclaringType!.IsValueType ? null
+                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Assign(access, Unwrap(value, field.FieldType)), target, value).Compile(),
+        };
+    }
+
+    public static ValueBinding Property(PropertyInfo property)
+    {
+        if (property.GetIndexParameters().Length > 0)
+            throw new ArgumentException($"{property.DeclaringType!.Name}.{property.Name}: indexers cannot be graph-callable.");
+        var getter = property.GetMethod is { IsPublic: true } g ? g : null;
+        var setter = property.SetMethod is { IsPublic: true } s ? s : null;
+        bool isStatic = (getter ?? setter)!.IsStatic;
+        var target = Expression.Parameter(typeof(GraphValue), "target");
+        var value = Expression.Parameter(typeof(GraphValue), "value");
+        var owner = isStatic ? null : Unwrap(target, property.DeclaringType!);
+        return new ValueBinding
+        {
+            Name = property.Name,
+            DeclaringType = property.DeclaringType!,
+            ValueType = property.PropertyType,
+            IsStatic = isStatic,
+            Read = getter is null ? null
+                : Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(Expression.Property(owner, getter), property.PropertyType), target).Compile(),
+            Write = setter is null || property.DeclaringType!.IsValueType ? null
+                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Call(owner, setter, Unwrap(value, property.PropertyType)), target, value).Compile(),
+        };
+    }
+
+    static ParameterInfo[] CheckParameters(MethodBase member)
+    {
+        var parameters = member.GetParameters();
+        foreach (var p in parameters)
+            if (p.ParameterType.IsByRef || p.ParameterType.IsPointer)
+                throw new ArgumentException($"{member.DeclaringType!.Name}.{member.Name}: graph-callable members cannot take ref, out or pointer parameters.");
+        return parameters;
+    }
+
+    static Expression[] Arguments(ParameterInfo[] parameters, ParameterExpression args)
+    {
+        var result = new Expression[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+            result[i] = Unwrap(Expression.ArrayIndex(args, Expression.Constant(i)), parameters[i].ParameterType);
+        return result;
+    }
+
+    static Expression Unwrap(Expression value, Type type) => Expression.Call(value, asValue.MakeGenericMethod(type));
+
+    static Expression Wrap(Expression value, Type type) => type == typeof(void)
+        ? Expression.Block(value, Expression.Default(typeof(GraphValue)))
+        : Expression.Call(fromValue.MakeGenericMethod(type), value);
+}
