@@ -10,6 +10,8 @@ public static class HearthAnimationTypes
     {
         if (done) return;
         done = true;
+        // Rig builders name colours and materials, which the graphics assembly teaches scene data to read.
+        Hearth.Graphics.HearthGraphicsTypes.Register();
         TypeRegistry.Register(typeof(Animator), typeof(AnimationSampleDriver), typeof(HumanoidRigBuilder));
         Assets.RegisterLoader<AnimatorController>(ControllerReader.ReadFile);
         Assets.RegisterLoader<AnimationClipLibrary>(ControllerReader.ReadLibraryFile);

@@ -10,7 +10,8 @@ public static class HearthTweeningTypes
     {
         if (done) return;
         done = true;
-        // The showcase sample's components are the only types data files may name here.
-        TypeRegistry.Register(typeof(TweenShowcase), typeof(TweenSampleBox));
+        // The showcase sample is the only type data files may name here; its scene names graphics types too.
+        Hearth.Graphics.HearthGraphicsTypes.Register();
+        TypeRegistry.Register(typeof(TweenShowcase));
     }
 }

@@ -97,6 +97,25 @@ public sealed class ControlTests : TweenFixture
     }
 
     [Fact]
+    public void A_slider_value_tween_moves_the_value_and_kill_by_target_reaches_it()
+    {
+        var health = new Entity(Host.World, "Health").AddComponent<Hearth.UI.Slider>();
+        var trailing = new Entity(Host.World, "Trailing").AddComponent<Hearth.UI.Slider>();
+        health.Value = 1;
+        trailing.Value = 1;
+        health.TweenValue(0.5f, 0.2f).WithEase(Ease.Linear);
+        trailing.TweenValue(0.5f, 0.5f).WithDelay(0.2f);
+        Step(1);
+        Near(0.75f, health.Value);
+        Assert.Equal(1f, trailing.Value);
+        Step(3);
+        Assert.Equal(0.5f, health.Value);
+        Assert.Equal(1, Tweens.KillTweensOf(trailing));
+        Step(5);
+        Assert.True(trailing.Value > 0.5f);
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
     {
         Tweens.After(0.1f, () => throw new InvalidOperationException("boom"));

@@ -71,17 +71,26 @@ public static class HumanoidRig
 }
 
 /// <summary>Builds a <see cref="HumanoidRig"/> under its object when created, so a scene or template can hold a figure as one component.</summary>
-/// <remarks>Colours are RGBA. An animator on the same object is rebound to the new bones.</remarks>
+/// <remarks>Each part takes its material asset when one is set, else a lit material of its colour. An animator on the same object is rebound to the new bones.</remarks>
 public sealed class HumanoidRigBuilder : Component
 {
-    /// <summary>Skin colour (head, forearms, hands), RGBA.</summary>
-    public Vector4 SkinColor = new(0.93f, 0.76f, 0.62f, 1);
+    /// <summary>The skin material (head, forearms, hands); when unset, <see cref="SkinColor"/>.</summary>
+    public Material? Skin;
 
-    /// <summary>Shirt colour (spine, chest, upper arms), RGBA.</summary>
-    public Vector4 ClothesColor = new(0.25f, 0.45f, 0.75f, 1);
+    /// <summary>The shirt material (spine, chest, upper arms, feet); when unset, <see cref="ClothesColor"/>.</summary>
+    public Material? Clothes;
 
-    /// <summary>Trouser colour (hips, legs), RGBA; feet take the shirt colour.</summary>
-    public Vector4 TrousersColor = new(0.25f, 0.25f, 0.3f, 1);
+    /// <summary>The trouser material (hips, legs); when unset, <see cref="TrousersColor"/>.</summary>
+    public Material? Trousers;
+
+    /// <summary>Skin colour without a skin material.</summary>
+    public Color SkinColor = new(0.93f, 0.76f, 0.62f, 1);
+
+    /// <summary>Shirt colour without a shirt material.</summary>
+    public Color ClothesColor = new(0.25f, 0.45f, 0.75f, 1);
+
+    /// <summary>Trouser colour without a trouser material.</summary>
+    public Color TrousersColor = new(0.25f, 0.25f, 0.3f, 1);
 
     /// <summary>The hips, once built.</summary>
     public Transform? Hips { get; private set; }
@@ -93,9 +102,9 @@ public sealed class HumanoidRigBuilder : Component
         Hips = Transform.Find("Hips");
         if (Hips is null)
         {
-            var skin = new Material("Lit", "Skin") { Color = Color.FromVector4(SkinColor) };
-            var clothes = new Material("Lit", "Clothes") { Color = Color.FromVector4(ClothesColor) };
-            var trousers = new Material("Lit", "Trousers") { Color = Color.FromVector4(TrousersColor) };
+            var skin = Skin ?? new Material("Lit", "Skin") { Color = SkinColor };
+            var clothes = Clothes ?? new Material("Lit", "Clothes") { Color = ClothesColor };
+            var trousers = Trousers ?? new Material("Lit", "Trousers") { Color = TrousersColor };
             Hips = HumanoidRig.Build(Entity, skin, clothes, trousers);
         }
         GetComponent<Animator>()?.Rebind();

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Hearth.Graphics;
+using Hearth.UI;
 
 namespace Hearth.Tweening;
 
 internal enum Placement { Then, With, At }
 
-internal enum TweenKind { Empty, Scale, LocalPosition, LocalRotation, WorldRotationBy, MaterialColor, Number, Integer, PunchScale, Sequence }
+internal enum TweenKind { Empty, Scale, LocalPosition, LocalRotation, WorldRotationBy, MaterialColor, SliderValue, Number, Integer, PunchScale, Sequence }
 
 /// <summary>One pooled tween, delayed call or sequence; handles refer to it by version, so a recycled node ignores stale handles.</summary>
 /// <remarks>
@@ -22,6 +23,7 @@ internal sealed class TweenNode
     // What is tweened.
     internal Transform? transform;
     internal Material? material;
+    internal Slider? slider;
     internal string? property;
     internal object? userTarget;
     internal Func<float>? getter;
@@ -70,9 +72,9 @@ internal sealed class TweenNode
     internal int seqCycle = -1;
     internal bool seqBackwards;
 
-    internal object? Target => transform ?? material ?? userTarget;
+    internal object? Target => transform ?? material ?? slider ?? userTarget;
 
-    internal bool TargetGone => transform is not null && !transform.IsAlive;
+    internal bool TargetGone => (transform is not null && !transform.IsAlive) || (slider is not null && !slider.IsAlive);
 
     internal float CycleLength => kind == TweenKind.Sequence ? seqDuration : duration;
 
@@ -81,7 +83,7 @@ internal sealed class TweenNode
     internal void Reset()
     {
         kind = TweenKind.Empty;
-        transform = null; material = null; property = null; userTarget = null;
+        transform = null; material = null; slider = null; property = null; userTarget = null;
         getter = null; numberStep = null; integerStep = null;
         from = to = goal = default; fromRotation = Quaternion.Identity;
         rotationMode = RotationMode.Shortest; vibrato = 0; elasticity = 0;
@@ -116,6 +118,7 @@ internal sealed class TweenNode
             }
             case TweenKind.WorldRotationBy: fromRotation = transform!.Rotation; break;
             case TweenKind.MaterialColor: from = material!.GetColor(property!).ToVector4(); to = goal; break;
+            case TweenKind.SliderValue: from = new Vector4(slider!.Value, 0, 0, 0); to = goal; break;
             case TweenKind.Number: if (!fixedFrom && getter is not null) from = new Vector4(getter(), 0, 0, 0); to = goal; break;
             default: to = goal; break;
         }
@@ -210,6 +213,12 @@ internal sealed class TweenNode
             {
                 float v = from.X + (to.X - from.X) * e;
                 system.Invoke(numberStep, snap ? MathF.Round(v) : v);
+                break;
+            }
+            case TweenKind.SliderValue:
+            {
+                float v = from.X + (to.X - from.X) * e;
+                slider!.Value = snap ? MathF.Round(v) : v;
                 break;
             }
             case TweenKind.Integer: system.Invoke(integerStep, (int)MathF.Round(from.X + (to.X - from.X) * e)); break;

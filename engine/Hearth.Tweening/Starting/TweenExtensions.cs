@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hearth.Graphics;
+using Hearth.UI;
 
 namespace Hearth.Tweening;
 
-/// <summary>Tweens of transforms and materials, started from the object they move.</summary>
+/// <summary>Tweens of transforms, materials and sliders, started from the object they move.</summary>
 public static class TweenExtensions
 {
     /// <summary>Tweens the local scale to a value.</summary>
@@ -54,6 +55,9 @@ public static class TweenExtensions
     /// <summary>Tweens a named colour property of the material, such as "_EmissionColor".</summary>
     public static Tween TweenColor(this Material material, string property, Color to, float seconds) =>
         Tweens.Begin(material, property, to, seconds);
+
+    /// <summary>Tweens a slider's value (0 to 1); setting it raises the slider's change event as any write does.</summary>
+    public static Tween TweenValue(this Slider slider, float to, float seconds) => Tweens.Begin(slider, to, seconds);
 
     /// <summary>Tweens the material's base colour ("_Color").</summary>
     public static Tween TweenColor(this Material material, Color to, float seconds) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth.Graphics;
+using Hearth.UI;
 
 namespace Hearth.Tweening;
 
@@ -94,6 +95,15 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(transform);
         var n = Start(kind, goal, seconds);
         n.transform = transform;
+        n.Capture();
+        return new Tween(n);
+    }
+
+    internal static Tween Begin(Slider slider, float to, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(slider);
+        var n = Start(TweenKind.SliderValue, new Vector4(to, 0, 0, 0), seconds);
+        n.slider = slider;
         n.Capture();
         return new Tween(n);
     }
