@@ -1,12 +1,26 @@
+using Survivor.Desktop.Runner;
+
 namespace Survivor.Desktop;
 
 /// <summary>The desktop executable.</summary>
 public static class Program
 {
-    /// <summary>Starts the game.</summary>
+    /// <summary>Starts the game; exit code 0 when no error was logged, 1 when one was, 2 for bad options.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Survivor: the desktop window is not built yet.");
-        return 0;
+        RunnerOptions options;
+        try { options = RunnerOptions.Parse(args); }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"Survivor.Desktop: {ex.Message}");
+            Console.Error.WriteLine(RunnerOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(RunnerOptions.Usage);
+            return 0;
+        }
+        return new GameRunner(options).Run();
     }
 }

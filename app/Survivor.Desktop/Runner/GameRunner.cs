@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Hearth;
+using Hearth.Desktop.Audio;
+using Hearth.Desktop.Input;
+using Hearth.Desktop.Platform;
+using Hearth.Desktop.Rendering;
+using Survivor.Desktop.Demo;
+
+namespace Survivor.Desktop.Runner;
+
+/// <summary>Boots the game in a window and runs its frames.</summary>
+/// <remarks>
+/// Boot order: the log file; the content folder beside the executable; every assembly's data types;
+/// the world with its facts (platform, development flag, reachability rule), the build list from
+/// content/build.json and the game's start-up assemblies; the window (with audio); the input source
+/// (scripted or the devices) and the drawing system; then the first scene (build index 0 unless
+/// <c>--scene</c> says otherwise). Each frame: window facts and pacing, then <see cref="World.Frame"/>,
+/// whose drawing step presents the frame. At the end the world hears it is quitting before the window closes.
+/// </remarks>
+public sealed class GameRunner(RunnerOptions options)
+{
+    /// <summary>The build list file, relative to the content folder.</summary>
+    public const string BuildFile = "build.json";
+
+    /// <summary>Runs until the frame count, the window closing or a quit; returns the exit code.</summary>
+    public int Run()
+    {
+        if (options.LogFile is not null) Log.ToFile(options.LogFile);
+        try { return RunLogged(); }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "runner");
+            return 1;
+        }
+        finally { Log.CloseFile(); }
+    }
+
+    int RunLogged()
+    {
+        Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        Registration.RegisterAll();
+
+        var world = new World();
+        world.Facts.IsDevelopmentBuild = options.Development || IsDebugBuild;
+        world.Facts.ReachabilityProbe = DesktopReachability.Probe;
+        world.SetBuildList(ReadBuildList());
+        world.AddStartupAssembly(typeof(SurvivorTypes).Assembly);
+
+        using var window = new DesktopWindow(world, options.Width, options.Height);
+        var drawing = new DesktopDrawSystem(ShaderSources.Find);
+        RaylibAudio? audio = null;
+        int exit;
+        try
+        {
+            world.AddSystem(drawing);
+            audio = Registration.AttachAudio(world, window.AudioReady);
+            world.InputSource = options.InputFile is null ? new DeviceInput() : ScriptedInput.Load(options.InputFile);
+            if (!LoadFirstScene(world)) return 1;
+            exit = Loop(world, window, drawing);
+        }
+        finally
+        {
+            window.Close(() =>
+            {
+                audio?.Dispose();
+                drawing.Dispose();
+            });
+        }
+        return exit;
+    }
+
+    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing)
+    {
+        var stats = options.Stats ? new FrameStats() : null;
+        long last = Stopwatch.GetTimestamp();
+        int frame = 0;
+        while (!window.ShouldClose && (options.Frames is not { } max || frame < max))
+        {
+            frame++;
+            foreach (var (at, path) in options.Screenshots) if (at == frame) drawing.CaptureNextFrame(path);
+            window.BeforeFrame();
+            long start = Stopwatch.GetTimestamp();
+            float delta = options.FixedDelta ?? (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            world.Frame(delta);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            stats?.Add(Stopwatch.GetTimestamp() - start, drawing.LastDrawTicks, drawing.LastPresentTicks, bytes);
+            foreach (var (at, path) in options.Dumps) if (at == frame) Dump(world, path);
+        }
+        if (stats is not null) Console.WriteLine(stats.Report());
+        foreach (var (at, path) in options.Screenshots)
+            if (at > frame) Log.Error($"--screenshot {at}:{path} was not taken: the run ended after frame {frame}.");
+        Log.Info($"Ran {frame} frames; {Log.ErrorCount} errors logged.");
+        return Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    static void Dump(World world, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            SceneDump.Write(world, full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"--dump could not write {path}: {ex.Message}"); }
+    }
+
+    bool LoadFirstScene(World world)
+    {
+        var scene = options.Scene;
+        if (scene is not null && DemoScenes.Has(scene))
+        {
+            DemoScenes.Build(world, scene);
+            return true;
+        }
+        string path;
+        int index = 0;
+        if (scene is null || int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out index))
+        {
+            if (index >= world.BuildList.Count)
+            {
+                Log.Error($"--scene {index}: the build list ({Content.PathOf(BuildFile)}) holds {world.BuildList.Count} scenes.");
+                return false;
+            }
+            path = world.BuildList[index];
+        }
+        else
+        {
+            var full = Path.GetFullPath(scene);
+            if (!File.Exists(full))
+            {
+                Log.Error($"--scene: no scene file at {full}.");
+                return false;
+            }
+            index = -1;
+            for (int i = 0; i < world.BuildList.Count; i++)
+                if (string.Equals(Content.PathOf(world.BuildList[i]), full, StringComparison.Ordinal)) index = i;
+            path = index >= 0 ? world.BuildList[index] : full;
+        }
+        try { world.LoadNow(path, index); }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"loading scene {path}");
+            return false;
+        }
+        return true;
+    }
+
+    static List<string> ReadBuildList()
+    {
+        var file = Content.PathOf(BuildFile);
+        if (!File.Exists(file))
+        {
+            Log.Warning($"No build list at {file}; the build holds no scenes.");
+            return [];
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+                throw new FormatException("it needs a \"scenes\" list");
+            var list = new List<string>();
+            int i = 0;
+            foreach (var s in scenes.EnumerateArray())
+            {
+                if (s.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(s.GetString()))
+                    throw new FormatException($"scene {i} is not a path");
+                list.Add(s.GetString()!);
+                i++;
+            }
+            return list;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            throw new InvalidDataException($"The build list {file} is not valid: {ex.Message}.", ex);
+        }
+    }
+
+#if DEBUG
+    const bool IsDebugBuild = true;
+#else
+    const bool IsDebugBuild = false;
+#endif
+}

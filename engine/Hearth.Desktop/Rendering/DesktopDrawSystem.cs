@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Hearth.Desktop.Ui;
+using Raylib_cs;
+
+namespace Hearth.Desktop.Rendering;
+
+/// <summary>The world's drawing at step 9 of the frame: one Raylib frame with the 3D views, then the canvases.</summary>
+/// <remarks>Runs after every other system's draw work (it presents the frame).</remarks>
+public sealed class DesktopDrawSystem : WorldSystem, IDisposable
+{
+    readonly ShaderCache shaders;
+    readonly SceneRenderer scene;
+    string? screenshotPath;
+    bool canvasShadersReady;
+
+    /// <summary>Canvas shaders beyond the toolkit's default, compiled from content at the first frame.</summary>
+    public static readonly string[] CanvasShaderNames = ["UI/TutorialLayerImage"];
+
+    /// <summary>Makes the drawing; shader sources come from <paramref name="shaderSource"/> (null: built-in only).</summary>
+    public DesktopDrawSystem(Func<string, (string vs, string fs)?>? shaderSource = null)
+    {
+        shaders = new ShaderCache(shaderSource ?? (static _ => null));
+        scene = new SceneRenderer(shaders, Textures);
+    }
+
+    /// <inheritdoc />
+    public override int Order => int.MaxValue;
+
+    /// <summary>The GPU textures, shared with the canvas drawing.</summary>
+    public TextureCache Textures { get; } = new();
+
+    /// <summary>Ticks (Stopwatch) spent building the last frame's image, before presenting it.</summary>
+    public long LastDrawTicks { get; private set; }
+
+    /// <summary>Ticks (Stopwatch) spent presenting the last frame (buffer swap and frame-rate wait).</summary>
+    public long LastPresentTicks { get; private set; }
+
+    /// <summary>Saves the next drawn frame as a PNG at this path (absolute, or relative to the working directory).</summary>
+    public void CaptureNextFrame(string path) => screenshotPath = Path.GetFullPath(path);
+
+    /// <inheritdoc />
+    protected override void Draw()
+    {
+        long start = Stopwatch.GetTimestamp();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (!canvasShadersReady) PrepareCanvasShaders();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        scene.DrawViews(World, width, height);
+        CanvasDrawing.Draw(World, width, height);
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath is not null)
+        {
+            Screenshot.Save(screenshotPath);
+            screenshotPath = null;
+        }
+        long drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        LastDrawTicks = drawn - start;
+        LastPresentTicks = Stopwatch.GetTimestamp() - drawn;
+    }
+
+    void PrepareCanvasShaders()
+    {
+        canvasShadersReady = true;
+        foreach (var name in CanvasShaderNames)
+            if (shaders.GetExact(name) is { } s) CanvasDrawing.RegisterShader(name, s.Shader);
+    }
+
+    /// <summary>Frees GPU resources (needs the window still open).</summary>
+    public void Dispose()
+    {
+        scene.Dispose();
+        shaders.Dispose();
+        Textures.Dispose();
+    }
+}
