@@ -6,7 +6,7 @@ namespace Hearth.Animation;
 /// <summary>Builds a humanoid figure of boxes, about 1.8 units tall with its feet at the origin, facing +z.</summary>
 /// <remarks>
 /// Bones: Hips, Spine, Chest, Head, UpperArm.L/R, LowerArm.L/R, Hand.L/R, UpperLeg.L/R, LowerLeg.L/R,
-/// Foot.L/R (".R" on the figure's right, +x). Each bone is a child object whose box hangs from its joint,
+/// Foot.L/R (".R" on the figure's right, +x), and a "Nose" on the head that no clip moves. Each bone is a child object whose box hangs from its joint,
 /// so rotating a bone swings its limb. Items held in the right hand are parented to "Hand.R".
 /// </remarks>
 public static class HumanoidRig
@@ -32,7 +32,9 @@ public static class HumanoidRig
         var hips = Bone(root.Transform, "Hips", new(0, HipsHeight, 0), new(0.34f, 0.18f, 0.2f), new(0, 0, 0), legs);
         var spine = Bone(hips, "Spine", new(0, 0.09f, 0), new(0.32f, 0.22f, 0.18f), new(0, 0.11f, 0), clothes);
         var chest = Bone(spine, "Chest", new(0, 0.22f, 0), new(0.4f, 0.28f, 0.22f), new(0, 0.14f, 0), clothes);
-        Bone(chest, "Head", new(0, 0.3f, 0), new(0.22f, 0.25f, 0.23f), new(0, 0.15f, 0.01f), skin);
+        var head = Bone(chest, "Head", new(0, 0.3f, 0), new(0.22f, 0.25f, 0.23f), new(0, 0.15f, 0.01f), skin);
+        // A nose shows which way the figure faces.
+        Bone(head, "Nose", new(0, 0.13f, 0.125f), new(0.05f, 0.06f, 0.05f), new(0, 0, 0.02f), skin);
         Arm(chest, -1, skin, clothes);
         Arm(chest, 1, skin, clothes);
         Leg(hips, -1, legs, clothes);
