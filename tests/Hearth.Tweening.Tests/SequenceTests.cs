@@ -137,4 +137,15 @@ public sealed class SequenceTests : TweenFixture
         Near(40f, Box.LocalEulerAngles.Z, 0.05f);
         Assert.False(spin.IsPlaying);
     }
+
+    [Fact]
+    public void A_full_turn_spinner_turns_only_about_its_own_axis_even_when_the_others_read_just_under_360()
+    {
+        Box.LocalRotation = Rotations.FromEuler(-0.0001f, -0.0001f, 0);
+        Assert.True(Box.LocalEulerAngles.Y > 359f);
+        Box.TweenLocalRotation(new Vector3(0, 0, -360), 1f, RotationMode.BeyondFullTurn).WithEase(Ease.Linear);
+        Step(5);
+        Near(180f, Box.LocalEulerAngles.Z, 0.05f);
+        Assert.True(Vector3.Transform(Vector3.UnitZ, Box.LocalRotation).Z > 0.999f);   // still facing forward
+    }
 }

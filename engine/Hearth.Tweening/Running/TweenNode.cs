@@ -107,13 +107,14 @@ internal sealed class TweenNode
             case TweenKind.LocalRotation:
             {
                 var start = transform!.LocalEulerAngles;
-                from = V4(start);
-                if (rotationMode == RotationMode.BeyondFullTurn) to = goal;
-                else
+                var g = V3(goal);
+                if (rotationMode == RotationMode.BeyondFullTurn)
                 {
-                    var g = V3(goal);
-                    to = V4(start + new Vector3(ShortDelta(start.X, g.X), ShortDelta(start.Y, g.Y), ShortDelta(start.Z, g.Z)));
+                    start = Settle(start, g);
+                    to = goal;
                 }
+                else to = V4(start + new Vector3(ShortDelta(start.X, g.X), ShortDelta(start.Y, g.Y), ShortDelta(start.Z, g.Z)));
+                from = V4(start);
                 break;
             }
             case TweenKind.WorldRotationBy: fromRotation = transform!.Rotation; break;
@@ -123,6 +124,11 @@ internal sealed class TweenNode
             default: to = goal; break;
         }
     }
+
+    // An angle read back just under 360 is float noise around 0: towards a goal of exactly 0 it is no full turn.
+    static Vector3 Settle(Vector3 e, Vector3 goal) => new(Settle(e.X, goal.X), Settle(e.Y, goal.Y), Settle(e.Z, goal.Z));
+
+    static float Settle(float a, float goal) => goal == 0f && a > 360f - 1e-3f ? a - 360f : a;
 
     static float ShortDelta(float a, float b)
     {
