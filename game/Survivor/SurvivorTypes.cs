@@ -4,6 +4,13 @@ public static partial class SurvivorTypes
     /// <summary>Registers every game type that scenes, templates and data assets may name.</summary>
     public static void Register()
     {
+        // The engine's own types first: the game's scenes name them alongside the game's.
+        Hearth.HearthCoreTypes.Register();
+        Hearth.Graphics.HearthGraphicsTypes.Register();
+        Hearth.UI.HearthUITypes.Register();
+        Hearth.Physics.HearthPhysicsTypes.Register();
+        Hearth.Characters.HearthCharactersTypes.Register();
+        Hearth.Graphs.HearthGraphsTypes.Register();
         RegisterFramework();
         RegisterStartup();
         RegisterGameplay();
