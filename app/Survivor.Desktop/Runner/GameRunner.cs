@@ -129,10 +129,12 @@ public sealed class GameRunner(RunnerOptions options)
         }
         else
         {
+            // A path is taken from the working folder first, then from the content folder.
             var full = Path.GetFullPath(scene);
+            if (!File.Exists(full) && !Path.IsPathRooted(scene)) full = Content.PathOf(scene);
             if (!File.Exists(full))
             {
-                Log.Error($"--scene: no scene file at {full}.");
+                Log.Error($"--scene: no scene file at {Path.GetFullPath(scene)} or {full}.");
                 return false;
             }
             index = -1;

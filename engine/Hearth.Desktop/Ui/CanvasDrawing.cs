@@ -105,8 +105,10 @@ internal static class CanvasDrawing
         for (int first = 0; first < triangles; first += TrianglesPerBatch)
         {
             int count = Math.Min(TrianglesPerBatch, triangles - first);
-            Rlgl.CheckRenderBatchLimit(count * 3);
-            Rlgl.Begin(DrawMode.Triangles);
+            // Triangles go out as quads with a repeated corner: raylib pads its batch to quads when the
+            // draw mode changes, which misplaces a triangle draw whose vertex count is not a multiple of 4.
+            Rlgl.CheckRenderBatchLimit(count * 4);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(textureId);
             for (int t = first; t < first + count; t++)
             {
@@ -119,6 +121,7 @@ internal static class CanvasDrawing
                 if (!(va && vb && vc)) continue;
                 Emit(a, pa, tint);
                 Emit(b, pb, tint);
+                Emit(c, pc, tint);
                 Emit(c, pc, tint);
             }
             Rlgl.End();
