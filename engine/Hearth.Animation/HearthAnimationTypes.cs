@@ -12,7 +12,7 @@ public static class HearthAnimationTypes
         done = true;
         // Rig builders name colours and materials, which the graphics assembly teaches scene data to read.
         Hearth.Graphics.HearthGraphicsTypes.Register();
-        TypeRegistry.Register(typeof(Animator), typeof(AnimationSampleDriver), typeof(HumanoidRigBuilder));
+        TypeRegistry.Register(typeof(Animator), typeof(AnimationSampleDriver), typeof(HumanoidRigBuilder), typeof(BoneSocket));
         Assets.RegisterLoader<AnimatorController>(ControllerReader.ReadFile);
         Assets.RegisterLoader<AnimationClipLibrary>(ControllerReader.ReadLibraryFile);
     }

@@ -85,6 +85,10 @@ public sealed class HumanoidRigBuilder : Component
     /// <summary>The trouser material (hips, legs); when unset, <see cref="TrousersColor"/>.</summary>
     public Material? Trousers;
 
+    /// <summary>The body renderer that the parts draw with, when the figure has one: its materials are skin, clothes, trousers.</summary>
+    /// <remarks>Each bone's renderer links to the body's material of its kind, so changing the body's materials changes the whole figure.</remarks>
+    public SkinnedMeshRenderer? Body;
+
     /// <summary>Skin colour without a skin material.</summary>
     public Color SkinColor = new(0.93f, 0.76f, 0.62f, 1);
 
@@ -104,11 +108,28 @@ public sealed class HumanoidRigBuilder : Component
         Hips = Transform.Find("Hips");
         if (Hips is null)
         {
-            var skin = Skin ?? new Material("Lit", "Skin") { Color = SkinColor };
-            var clothes = Clothes ?? new Material("Lit", "Clothes") { Color = ClothesColor };
-            var trousers = Trousers ?? new Material("Lit", "Trousers") { Color = TrousersColor };
+            var body = Body?.SharedMaterials;
+            var skin = Slot(body, 0) ?? Skin ?? new Material("Lit", "Skin") { Color = SkinColor };
+            var clothes = Slot(body, 1) ?? Clothes ?? new Material("Lit", "Clothes") { Color = ClothesColor };
+            var trousers = Slot(body, 2) ?? Trousers ?? new Material("Lit", "Trousers") { Color = TrousersColor };
             Hips = HumanoidRig.Build(Entity, skin, clothes, trousers);
+            if (Body is not null) LinkToBody(Hips, Body);
         }
         GetComponent<Animator>()?.Rebind();
+    }
+
+    static Material? Slot(List<Material>? materials, int index) =>
+        materials is not null && index < materials.Count ? materials[index] : null;
+
+    static void LinkToBody(Transform hips, SkinnedMeshRenderer body)
+    {
+        foreach (var part in hips.Entity.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (part.SharedMaterials.Count == 0) continue;
+            int slot = body.SharedMaterials.IndexOf(part.SharedMaterials[0]);
+            if (slot < 0) continue;
+            part.MaterialSource = body;
+            part.MaterialSlot = slot;
+        }
     }
 }
