@@ -66,13 +66,21 @@ sealed class SurvivorFixture : IDisposable
     /// <summary>Builds the scene and runs its first frame.</summary>
     public SurvivorFixture Start(Action<World>? extra = null)
     {
+        Build(extra);
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Builds the scene without running a frame.</summary>
+    public SurvivorFixture Build(Action<World>? extra = null)
+    {
         Host.Build(world =>
         {
             BuildCamera(world);
             BuildInterface(world);
             BuildSurvivor(world);
             extra?.Invoke(world);
-        }).Step();
+        });
         return this;
     }
 
