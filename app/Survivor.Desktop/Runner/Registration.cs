@@ -18,6 +18,8 @@ internal static class Registration
         HearthCoreTypes.Register();
         HearthGraphicsTypes.Register();
         HearthUITypes.Register();
+        Hearth.Animation.HearthAnimationTypes.Register();
+        Hearth.Tweening.HearthTweeningTypes.Register();
         SurvivorTypes.Register();
         TypeRegistry.Register(typeof(Samples.SampleLogger), typeof(Samples.JoystickMover));
     }

@@ -106,8 +106,7 @@ internal sealed class SceneRenderer : IDisposable
             _ => null,
         };
         if (mesh is null || mesh.Triangles.Length == 0) return;
-        var materials = r.DrawMaterials;
-        var material = materials.Count > 0 ? materials[0] : DefaultMaterial;
+        var material = r.MaterialToDraw ?? DefaultMaterial;
         var item = new Item { Renderer = r, Mesh = mesh, Material = material, World = r.Transform.LocalToWorld };
         WorldBounds(mesh, item.World, out item.BoundsMin, out item.BoundsMax);
         if (material.RenderQueue >= TransparentQueue) transparent.Add(item);

@@ -38,8 +38,33 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>When set, this renderer draws with that renderer's material at <see cref="MaterialSlot"/> instead of its own.</summary>
+    /// <remarks>
+    /// A figure made of many parts links each part to its body renderer, so changing or flashing the
+    /// body's materials changes every part at once.
+    /// </remarks>
+    public Renderer? MaterialSource;
+
+    /// <summary>The slot of <see cref="MaterialSource"/> that this renderer draws with.</summary>
+    public int MaterialSlot;
+
     /// <summary>The materials the backend draws with: the own ones if made, else the shared ones.</summary>
     public IReadOnlyList<Material> DrawMaterials => instances is not null ? instances : SharedMaterials;
+
+    /// <summary>The material the backend draws the mesh with: the linked source's slot, else the first own or shared one.</summary>
+    public Material? MaterialToDraw
+    {
+        get
+        {
+            if (MaterialSource is { } source && !ReferenceEquals(source, this))
+            {
+                var list = source.DrawMaterials;
+                if (list.Count > 0) return list[Math.Clamp(MaterialSlot, 0, list.Count - 1)];
+            }
+            var own = DrawMaterials;
+            return own.Count > 0 ? own[0] : null;
+        }
+    }
 
     Material[] Own()
     {
