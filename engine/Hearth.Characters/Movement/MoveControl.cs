@@ -4,8 +4,11 @@ using Hearth.Physics;
 
 namespace Hearth.Characters;
 
-/// <summary>Moves a character along a stick direction taken relative to the main camera's heading, at a settable speed.</summary>
+/// <summary>Moves a character along a stick direction taken relative to the main camera's heading, or along a world
+/// direction, at a settable speed.</summary>
 /// <remarks>
+/// A player's character follows a stick (<see cref="Move"/>); a character steered by a graph or by code follows a
+/// world direction (<see cref="MoveWorld"/>). Whichever was set last holds until the next call.
 /// The character moves kinematically every frame: it slides along solid colliders in its way (a swept sphere),
 /// falls with gravity onto the ground below it and turns towards where it goes, unless a
 /// <see cref="LookTargetControl"/> with a priority above <see cref="TurnPriority"/> holds its heading.
@@ -34,6 +37,8 @@ public sealed class MoveControl : Component
     public LayerMask SolidLayers = LayerMask.Everything;
 
     Vector2 stick;
+    Vector3 worldDirection;
+    bool steeredInWorld;
     Vector3 lastPosition;
     float verticalSpeed;
     float currentSpeed;
@@ -46,7 +51,21 @@ public sealed class MoveControl : Component
     public Vector3 MoveDirection { get; private set; }
 
     /// <summary>Sets the stick direction that the character follows from now on (x right, y forward; (0, 0) stands still).</summary>
-    public void Move(Vector2 stickDirection) => stick = stickDirection;
+    public void Move(Vector2 stickDirection)
+    {
+        stick = stickDirection;
+        steeredInWorld = false;
+    }
+
+    /// <summary>Sets a world direction over the ground that the character follows from now on, at <see cref="MoveSpeed"/>.</summary>
+    /// <remarks>The height is ignored and the length does not matter; a flat zero (or an upright) direction stands still.</remarks>
+    public void MoveWorld(Vector3 direction)
+    {
+        direction.Y = 0;
+        float length = direction.Length();
+        worldDirection = length > 1e-6f && float.IsFinite(length) ? direction / length : Vector3.Zero;
+        steeredInWorld = true;
+    }
 
     /// <summary>The flat world direction of a stick direction, relative to the main camera (world axes without one).</summary>
     public static Vector3 CameraRelative(Vector2 stickDirection)
@@ -86,7 +105,7 @@ public sealed class MoveControl : Component
         float dt = Clock.Delta;
         var t = Transform;
         if (dt <= 0) { lastPosition = t.Position; return; }
-        var dir = CameraRelative(stick);
+        var dir = steeredInWorld ? worldDirection : CameraRelative(stick);
         MoveDirection = dir;
         var pos = t.Position;
         if (dir != Vector3.Zero && MoveSpeed > 0) pos = Slide(pos, dir * (MoveSpeed * dt));

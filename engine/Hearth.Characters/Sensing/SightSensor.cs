@@ -4,6 +4,10 @@ using Hearth.Physics;
 namespace Hearth.Characters;
 
 /// <summary>Sees objects on chosen layers within a range and a view cone, optionally blocked by obstacles.</summary>
+/// <remarks>
+/// The sensor looks from its own position, so it may sit on an eye child of a character; the character's body
+/// (the nearest object from the sensor upwards that has a collider) neither blocks its sight nor is seen.
+/// </remarks>
 public sealed class SightSensor : Component
 {
     /// <summary>How far the sensor sees, world units.</summary>
@@ -35,7 +39,8 @@ public sealed class SightSensor : Component
         var forward = Transform.Forward;
         float halfAngle = ViewAngle * 0.5f;
         float best = float.MaxValue;
-        Physics.Physics.OverlapSphere(eye, Range, VisibleLayers, found, true, Entity);
+        var body = OwnBody();
+        Physics.Physics.OverlapSphere(eye, Range, VisibleLayers, found, true, body);
         for (int i = 0; i < found.Count; i++)
         {
             var c = found[i];
@@ -50,7 +55,7 @@ public sealed class SightSensor : Component
                 float cos = Math.Clamp(Vector3.Dot(forward, to / dist), -1f, 1f);
                 if (MathF.Acos(cos) * (180f / MathF.PI) > halfAngle) continue;
             }
-            if (LineOfSight && dist > 1e-5f && Blocked(eye, to / dist, dist, who)) continue;
+            if (LineOfSight && dist > 1e-5f && Blocked(eye, to / dist, dist, who, body)) continue;
             best = dist;
             seen = who;
         }
@@ -58,9 +63,16 @@ public sealed class SightSensor : Component
         return seen is not null;
     }
 
-    bool Blocked(Vector3 eye, Vector3 dir, float dist, Entity target)
+    Entity OwnBody()
     {
-        if (!Physics.Physics.Raycast(eye, dir, dist, ObstacleLayers, out var hit, false, Entity)) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.Entity.GetComponent<Collider>() is not null) return t.Entity;
+        return Entity;
+    }
+
+    bool Blocked(Vector3 eye, Vector3 dir, float dist, Entity target, Entity body)
+    {
+        if (!Physics.Physics.Raycast(eye, dir, dist, ObstacleLayers, out var hit, false, body)) return false;
         for (var t = hit.Transform; t is not null; t = t.Parent)
             if (t.Entity == target) return false;
         return true;

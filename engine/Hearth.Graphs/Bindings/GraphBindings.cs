@@ -29,12 +29,35 @@ public static class GraphBindings
     public static void Register(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
+        Add(type, null);
+    }
+
+    /// <summary>Registers a type under its class name with the listed public members instead of its marked ones.</summary>
+    /// <remarks>
+    /// For types that cannot carry <see cref="GraphCallableAttribute"/> because their assembly lies below the graph
+    /// runtime (the engine's own components). Every overload of a listed method is included.
+    /// </remarks>
+    /// <exception cref="ArgumentException">A listed name is no public method, field or property of the type.</exception>
+    /// <exception cref="InvalidOperationException">Another type is registered under the same class name.</exception>
+    public static void RegisterMembers(Type type, params string[] members)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(members);
+        var allowed = new HashSet<string>(members, StringComparer.Ordinal);
+        foreach (var name in allowed)
+            if (type.GetMember(name, Members).Length == 0)
+                throw new ArgumentException($"{type.Name} has no public member \"{name}\" to offer to graphs.", nameof(members));
+        Add(type, allowed);
+    }
+
+    static void Add(Type type, HashSet<string>? allowed)
+    {
         lock (gate)
         {
             if (byType.ContainsKey(type)) return;
             if (byName.TryGetValue(type.Name, out var other) || BuiltinNodes.IsBuiltin(type.Name))
                 throw new InvalidOperationException($"Graphs already know a type named \"{type.Name}\"{(other is null ? " (a built-in node)" : $" ({other.Type.FullName})")}; cannot register {type.FullName}.");
-            var entry = Read(type);
+            var entry = Read(type, allowed);
             byName[type.Name] = entry;
             byType[type] = entry;
             if (typeof(GraphNode).IsAssignableFrom(type) && !type.IsAbstract)
@@ -131,26 +154,29 @@ public static class GraphBindings
         return string.Join(", ", found);
     }
 
-    static TypeEntry Read(Type type)
+    static TypeEntry Read(Type type, HashSet<string>? allowed)
     {
         var entry = new TypeEntry(type);
         foreach (var m in type.GetMethods(Members))
-            if (!m.IsSpecialName && m.IsDefined(typeof(GraphCallableAttribute), true))
+            if (!m.IsSpecialName && Offered(m, allowed, true))
             {
                 if (m.ContainsGenericParameters) throw new ArgumentException($"{type.Name}.{m.Name}: generic methods cannot be graph-callable.");
                 entry.Methods.Add(BindingCompiler.Method(m));
             }
         foreach (var c in type.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
-            if (c.IsDefined(typeof(GraphCallableAttribute), false))
+            if (allowed is null && c.IsDefined(typeof(GraphCallableAttribute), false))
                 entry.Constructors.Add(BindingCompiler.Constructor(c));
         foreach (var p in type.GetProperties(Members))
-            if (p.IsDefined(typeof(GraphCallableAttribute), true))
+            if (Offered(p, allowed, true))
                 entry.Values.Add(BindingCompiler.Property(p));
         foreach (var f in type.GetFields(Members))
-            if (f.IsDefined(typeof(GraphCallableAttribute), true))
+            if (Offered(f, allowed, true))
                 entry.Values.Add(BindingCompiler.Field(f));
         return entry;
     }
+
+    static bool Offered(MemberInfo member, HashSet<string>? allowed, bool inherit) =>
+        allowed is null ? member.IsDefined(typeof(GraphCallableAttribute), inherit) : allowed.Contains(member.Name);
 
     static Func<GraphNode> NodeFactory(Type type)
     {

@@ -13,6 +13,7 @@ static class BuiltinNodes
         ["OnTriggerStay"] = () => new TriggerStayEventNode(),
         ["OnTriggerExit"] = () => new TriggerExitEventNode(),
         ["OnCollisionEnter"] = () => new CollisionEnterEventNode(),
+        ["OnCollisionExit"] = () => new CollisionExitEventNode(),
         ["OnInterval"] = () => new IntervalEventNode(),
         ["OnCustomEvent"] = () => new CustomEventNode(),
         // Flow.
@@ -46,6 +47,7 @@ static class BuiltinNodes
         ["Normalize"] = () => new VectorNode("Normalize"),
         ["Length"] = () => new VectorNode("Length"),
         ["Distance"] = () => new VectorNode("Distance"),
+        ["MakeVector"] = () => new MakeVectorNode(),
         ["RandomRange"] = () => new RandomRangeNode(),
         ["Compare"] = () => new CompareNode(),
         ["And"] = () => new LogicNode("And"),

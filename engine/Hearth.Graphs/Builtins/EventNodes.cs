@@ -10,7 +10,7 @@ abstract class EventNode(GraphEventKind kind) : GraphNode
     protected override void Definition()
     {
         Out = FlowOut("out");
-        if (Kind is GraphEventKind.TriggerEnter or GraphEventKind.TriggerStay or GraphEventKind.TriggerExit or GraphEventKind.CollisionEnter)
+        if (Kind is GraphEventKind.TriggerEnter or GraphEventKind.TriggerStay or GraphEventKind.TriggerExit or GraphEventKind.CollisionEnter or GraphEventKind.CollisionExit)
             ValueOut("other", _ => Other);
     }
 }
@@ -22,6 +22,7 @@ sealed class TriggerEnterEventNode() : EventNode(GraphEventKind.TriggerEnter);
 sealed class TriggerStayEventNode() : EventNode(GraphEventKind.TriggerStay);
 sealed class TriggerExitEventNode() : EventNode(GraphEventKind.TriggerExit);
 sealed class CollisionEnterEventNode() : EventNode(GraphEventKind.CollisionEnter);
+sealed class CollisionExitEventNode() : EventNode(GraphEventKind.CollisionExit);
 
 /// <summary>Starts a flow every "seconds" of scaled time, the first one "seconds" after the graph starts.</summary>
 sealed class IntervalEventNode : GraphNode

@@ -1,35 +1,37 @@
+using Hearth.Characters;
+
 namespace Hearth.Graphs;
 
-/// <summary>Something that sees objects, as a sight sensor does; graphs ask it for the closest one it sees.</summary>
-public interface ISightSource
-{
-    /// <summary>The closest object seen now, if any.</summary>
-    bool TryGetClosestSeen(out Entity? seen);
-}
-
-/// <summary>The closest object that "sensor" (this object's sight source when unconnected) sees: "seen" and "found".</summary>
+/// <summary>The closest object that "sensor" sees now: "seen" and "found".</summary>
+/// <remarks>
+/// Left unconnected, "sensor" is this object's <see cref="SightSensor"/>, else the first one among its children
+/// (an enemy's eyes are often a child of its body).
+/// </remarks>
 sealed class SeenObjectNode : GraphNode
 {
     protected override void Definition()
     {
-        var sensor = ValueIn<Component?>("sensor", null);
+        var sensor = ValueIn<SightSensor?>("sensor", null);
         ValueOut("seen", f => Ask(f, sensor, out var seen) ? seen : null);
         ValueOut("found", f => Ask(f, sensor, out _));
     }
 
-    static bool Ask(GraphFlow f, InputPort<Component?> port, out Entity? seen)
+    static bool Ask(GraphFlow f, InputPort<SightSensor?> port, out Entity? seen)
     {
-        var source = f.GetValue(port) as ISightSource ?? Find(f.Self)
+        var sensor = f.GetValue(port) ?? Find(f.Self)
             ?? throw new InvalidOperationException("no sight sensor: connect \"sensor\" or put one on this object");
-        return source.TryGetClosestSeen(out seen) && seen is not null;
+        return sensor.TryGetClosestSeen(out seen) && seen is not null;
     }
 
-    static ISightSource? Find(Entity? e)
+    static SightSensor? Find(Entity? e)
     {
         if (e is null) return null;
         var list = e.Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is ISightSource s && list[i].IsAlive) return s;
+            if (list[i] is SightSensor s && s.IsAlive) return s;
+        var children = e.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Find(children[i].Entity) is { } found) return found;
         return null;
     }
 }

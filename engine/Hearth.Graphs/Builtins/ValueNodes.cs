@@ -134,6 +134,18 @@ sealed class VectorNode(string op) : GraphNode
     }
 }
 
+/// <summary>A 3D vector from the numbers "x", "y" and "z" (each 0 when unconnected).</summary>
+sealed class MakeVectorNode : GraphNode
+{
+    protected override void Definition()
+    {
+        var x = ValueIn("x", 0f);
+        var y = ValueIn("y", 0f);
+        var z = ValueIn("z", 0f);
+        ValueOut("vector", f => new Vector3(f.GetValue(x), f.GetValue(y), f.GetValue(z)));
+    }
+}
+
 /// <summary>A random number in ["min", "max"]; with "valueType": "int", an integer in ["min", "max").</summary>
 sealed class RandomRangeNode : GraphNode
 {

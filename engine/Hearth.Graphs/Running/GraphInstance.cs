@@ -5,7 +5,7 @@ namespace Hearth.Graphs;
 /// <summary>The events a graph answers.</summary>
 enum GraphEventKind
 {
-    Start, Frame, PhysicsStep, TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, Count,
+    Start, Frame, PhysicsStep, TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit, Count,
 }
 
 /// <summary>One graph built for one runner: its nodes with their ports connected, variable values and events.</summary>

@@ -1,3 +1,5 @@
+using Hearth.Physics;
+
 namespace Hearth.Graphs;
 
 /// <summary>Which trigger call an event is.</summary>
@@ -7,8 +9,10 @@ enum TriggerPhase { Enter, Stay, Exit }
 /// <remarks>
 /// The graph is built on the first frame (or the first event fired before it); a graph refused by the runtime
 /// is logged once and the runner does nothing. A failing node is logged and the graph goes on with later events.
+/// The physics world calls the runner like any contact handler of its object: trigger and collision events give
+/// the graph the other collider's object.
 /// </remarks>
-public sealed class GraphRunner : Component
+public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler
 {
     /// <summary>The graph to run, referred to by asset path in scene data.</summary>
     public GraphAsset? Graph;
@@ -89,6 +93,22 @@ public sealed class GraphRunner : Component
     {
         if (Ready()) instance!.Raise(GraphEventKind.CollisionEnter, other);
     }
+
+    /// <summary>The physics call of this object's body no longer touching another.</summary>
+    internal void RaiseCollisionEnd(Entity other)
+    {
+        if (Ready()) instance!.Raise(GraphEventKind.CollisionExit, other);
+    }
+
+    void ITriggerHandler.OnTriggerEnter(Collider other) => RaiseTrigger(TriggerPhase.Enter, other.Entity);
+
+    void ITriggerHandler.OnTriggerStay(Collider other) => RaiseTrigger(TriggerPhase.Stay, other.Entity);
+
+    void ITriggerHandler.OnTriggerExit(Collider other) => RaiseTrigger(TriggerPhase.Exit, other.Entity);
+
+    void ICollisionHandler.OnCollisionEnter(Collision collision) => RaiseCollision(collision.OtherEntity);
+
+    void ICollisionHandler.OnCollisionExit(Collision collision) => RaiseCollisionEnd(collision.OtherEntity);
 
     internal ref GraphValue ObjectVariable(string name)
     {
