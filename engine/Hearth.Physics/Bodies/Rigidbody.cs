@@ -137,13 +137,18 @@ public sealed class Rigidbody : Component
         body.AngularVelocity = pendingAngular.ToJ();
     }
 
+    /// <summary>Copies the body's motion, so a later rebind starts where this one left off.</summary>
+    internal void RememberMotion()
+    {
+        if (Body is null || !BodyAlive) return;
+        pendingVelocity = Body.Velocity.ToN();
+        pendingAngular = Body.AngularVelocity.ToN();
+    }
+
+    bool BodyAlive => Body!.IsValid;
+
     internal void Unbind()
     {
-        if (Body is not null)
-        {
-            pendingVelocity = Body.Velocity.ToN();
-            pendingAngular = Body.AngularVelocity.ToN();
-        }
         Body = null;
         MoveTarget = null;
     }

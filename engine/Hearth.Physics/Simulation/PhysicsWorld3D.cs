@@ -51,6 +51,8 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
     internal void Remove(Rigidbody rb)
     {
         rigidbodies.Remove(rb);
+        // Keep the motion while the body still exists: detaching its last shape may take the body away.
+        rb.RememberMotion();
         for (int i = rb.BoundColliders.Count - 1; i >= 0; i--) Detach(rb.BoundColliders[i]);
         if (rb.Body is { } body)
         {
