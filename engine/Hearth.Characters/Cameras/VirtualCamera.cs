@@ -4,6 +4,7 @@ using Hearth.Graphics;
 namespace Hearth.Characters;
 
 /// <summary>How a virtual camera projects: orthographic size or perspective field of view.</summary>
+[Serializable]
 public sealed class Lens
 {
     /// <summary>Orthographic (true) or perspective (false).</summary>
