@@ -33,9 +33,10 @@ public sealed class Camera : Component
         get
         {
             if (!World.HasCurrent) return null;
-            foreach (var root in World.Current.Roots)
+            var roots = World.Current.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindMain(root);
+                var found = FindMain(roots[i]);
                 if (found is not null) return found;
             }
             return null;
@@ -46,9 +47,10 @@ public sealed class Camera : Component
     {
         if (!e.ActiveInHierarchy) return null;
         if (e.CompareTag(Tags.MainCamera) && e.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam) return cam;
-        foreach (var child in e.Transform.Children)
+        var children = e.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindMain(child.Entity);
+            var found = FindMain(children[i].Entity);
             if (found is not null) return found;
         }
         return null;

@@ -19,6 +19,9 @@ public static class RectPoints
         float facing = Vector3.Dot(direction, normal);
         local = default;
         if (MathF.Abs(facing) < 1e-8f) return false;
+        // A rectangle scaled flat has no inside: every point would map back onto its centre.
+        var scale = rect.LossyScale;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return false;
         float t = Vector3.Dot(planePoint - origin, normal) / facing;
         // The overlay "ray" runs both ways: it stands for the screen itself, not an eye.
         if (camera is not null && t < 0) return false;
