@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Hearth.Characters;
 
 /// <summary>One pool the manager keeps: a template and how many copies to make up front.</summary>
+[Serializable]
 public sealed class PoolEntry
 {
     /// <summary>The object template (a prototype) whose copies the pool hands out.</summary>

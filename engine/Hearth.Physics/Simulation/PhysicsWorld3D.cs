@@ -54,13 +54,15 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
         // Keep the motion while the body still exists: detaching its last shape may take the body away.
         rb.RememberMotion();
         for (int i = rb.BoundColliders.Count - 1; i >= 0; i--) Detach(rb.BoundColliders[i]);
-        if (rb.Body is { } body)
+        var body = rb.Body;
+        // Unbind first: it reads the body's velocity, which Jitter frees on removal.
+        rb.Unbind();
+        if (body is not null)
         {
             body.BeginCollide -= onBegin;
             body.EndCollide -= onEnd;
             world.Remove(body);
         }
-        rb.Unbind();
         structureDirty = true;
     }
 
