@@ -55,7 +55,6 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
         rb.RememberMotion();
         for (int i = rb.BoundColliders.Count - 1; i >= 0; i--) Detach(rb.BoundColliders[i]);
         var body = rb.Body;
-        // Unbind first: it reads the body's velocity, which Jitter frees on removal.
         rb.Unbind();
         if (body is not null)
         {
