@@ -28,11 +28,8 @@ internal sealed class SceneRenderer : IDisposable
         public float SortKey;
     }
 
-    sealed class FarthestFirst : IComparer<Item>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(Item a, Item b) => b.SortKey.CompareTo(a.SortKey);
-    }
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<Item> FarthestFirst = static (a, b) => b.SortKey.CompareTo(a.SortKey);
 
     static readonly HearthMaterial DefaultMaterial = new("Lit", "Default");
 
@@ -170,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
             var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent);
             for (int i = 0; i < span.Length; i++)
                 span[i].SortKey = Vector3.DistanceSquared(eye, (span[i].BoundsMin + span[i].BoundsMax) * 0.5f);
-            transparent.Sort(FarthestFirst.Instance);
+            span.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++) Draw(transparent[i]);
             Rlgl.DrawRenderBatchActive();

@@ -70,8 +70,8 @@ public sealed class ZombiePlayer : Player
             _water.Value = _water.Value - 1;
             _hunger.Value = _hunger.Value - 1;
         });
-        _water.Subscribe(value => _waterUI.Text = value.ToString() + "%");
-        _hunger.Subscribe(value => _hungerUI.Text = value.ToString() + "%");
+        _water.Subscribe(value => _waterUI.Text = MeterText(value));
+        _hunger.Subscribe(value => _hungerUI.Text = MeterText(value));
         _water.Subscribe(value => _waterBar.LocalPosition = new Vector3(0, -1, 0) * (float)(100 - value));
         _hunger.Subscribe(value => _foodBar.LocalPosition = new Vector3(0, -1, 0) * (float)(100 - value));
     }
@@ -267,4 +267,10 @@ public sealed class ZombiePlayer : Player
 
     /// <summary>Opens the inventory when shut, shuts it when open.</summary>
     public void Openinventory() => _openInventory.Value = !_openInventory.Value;
+
+    // The meters only ever show 0 to 100, so their texts are made once instead of on every change.
+    static readonly string[] MeterTexts = Enumerable.Range(0, 101).Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    static string MeterText(int value) =>
+        (uint)value < (uint)MeterTexts.Length ? MeterTexts[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 }
