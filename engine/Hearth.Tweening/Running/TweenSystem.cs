@@ -49,13 +49,15 @@ public sealed class TweenSystem : WorldSystem
         updating = true;
         try
         {
-            // New tweens appended during the loop are seen but skip this frame by their birth frame.
+            // A tween born this frame takes a step of no time: it shows its start, and whatever is due at
+            // its start (a callback, a zero-length tween) happens in the frame that started it.
             for (int i = 0; i < active.Count; i++)
             {
                 var n = active[i];
-                if (n.killed || n.parent is not null || n.bornFrame == frame || n.paused || n.done) continue;
+                if (n.killed || n.parent is not null || n.paused || n.done) continue;
                 if (n.TargetGone) { Kill(n); continue; }
-                if (!n.Advance(n.ignoreTimeScale ? time.UnscaledDelta : time.FrameDelta) || n.killed) continue;
+                float step = n.bornFrame == frame ? 0f : n.ignoreTimeScale ? time.UnscaledDelta : time.FrameDelta;
+                if (!n.Advance(step) || n.killed) continue;
                 n.done = true;
                 if (n.onDone is not null) Invoke(n.onDone);
                 if (n.autoKill && !n.killed) Kill(n);
