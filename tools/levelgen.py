@@ -1,0 +1,283 @@
+#!/usr/bin/env python3
+"""Writes the game scene (app/content/scenes/game.json) and its item and zombie templates.
+
+The JSON files are what the game reads and what ships; this script is how they are laid out, so a
+change to the level goes here and the files are written again: python3 tools/levelgen.py
+"""
+import json, math, random, os, sys
+
+ROOT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "app", "content")
+random.seed(7)
+
+def asset(p): return {"asset": p}
+def ref(i): return {"ref": i}
+def mat(name): return asset(f"materials/{name}.json")
+
+def obj(name, pos=None, rot=None, scale=None, comps=None, children=None, tag=None, layer=None, active=None, id=None, rect=None):
+    o = {"name": name}
+    if id: o["id"] = id
+    if tag: o["tag"] = tag
+    if layer is not None: o["layer"] = layer
+    if active is not None: o["active"] = active
+    t = {}
+    if rect is not None:
+        t["type"] = "RectTransform"
+        t["fields"] = rect
+    if pos is not None: t["position"] = pos
+    if rot is not None: t["rotation"] = rot
+    if scale is not None: t["scale"] = scale
+    if t: o["transform"] = t
+    if comps: o["components"] = comps
+    if children: o["children"] = children
+    return o
+
+def comp(type_, id=None, **fields):
+    c = {"type": type_}
+    if id: c["id"] = id
+    if fields: c["fields"] = fields
+    return c
+
+def shape(kind, **kw):
+    return comp("PrimitiveShape", Shape=kind, **kw)
+
+def renderer(material, shadow=False, id=None):
+    f = {"SharedMaterials": [mat(material)]}
+    if shadow: f["CastsBlobShadow"] = True
+    return comp("MeshRenderer", id=id, **f)
+
+def solid_box(name, pos, size, material, rot=None, layer="Obstacle"):
+    return obj(name, pos=pos, rot=rot, layer=layer, comps=[
+        shape("Box", Size=size), comp("MeshFilter"), renderer(material),
+        comp("BoxCollider", size=size)])
+
+# ---------------------------------------------------------------- level
+objects = []
+objects.append(obj("Sun", rot=[52, -35, 0], comps=[comp("Light", Color=[1, 0.95, 0.86, 1], Intensity=1.05)]))
+objects.append(obj("Main Camera", id="camera", tag="MainCamera", pos=[0, 13, -11.5], rot=[52, 0, 0], comps=[
+    comp("Camera", id="cameraComponent", FieldOfView=52, NearClip=0.3, FarClip=120, ClearColor=[0.53, 0.72, 0.86, 1]),
+    comp("VirtualCamera", id="virtualCamera", Target=ref("survivor"), Offset=[0, 13, -9.5], Damping=0.12, LookAtTarget=True,
+         Lens={"FieldOfView": 55})]))
+
+ground = obj("Ground", pos=[0, 0, 0], layer="Ground", comps=[
+    shape("Box", Size=[42, 0.4, 42]), comp("MeshFilter"), renderer("ground"),
+    comp("BoxCollider", size=[42, 0.4, 42])])
+ground["transform"]["position"] = [0, -0.2, 0]
+objects.append(ground)
+
+# Border walls keep everyone inside the 40 x 40 yard.
+walls = []
+for i, (p, s) in enumerate([([0, 0.75, 20.5], [42, 1.5, 1]), ([0, 0.75, -20.5], [42, 1.5, 1]),
+                             ([20.5, 0.75, 0], [1, 1.5, 40]), ([-20.5, 0.75, 0], [1, 1.5, 40])]):
+    walls.append(solid_box(f"Wall {i + 1}", p, s, "wall"))
+# A few low inner walls make corners to hide behind.
+for i, (p, s, r) in enumerate([([-8, 0.75, 6], [6, 1.5, 0.6], [0, 0, 0]), ([9, 0.75, -5], [0.6, 1.5, 7], [0, 0, 0]),
+                                ([4, 0.75, 12], [7, 1.5, 0.6], [0, 20, 0]), ([-12, 0.75, -9], [0.6, 1.5, 6], [0, -15, 0])]):
+    walls.append(solid_box(f"Low Wall {i + 1}", p, s, "wall", rot=r))
+objects.append(obj("Walls", children=walls))
+
+crates = []
+crate_spots = [(-4, 3), (-3, 4.3), (6, 6), (7.3, 6.4), (-14, 4), (13, 13), (-6, -13), (-5, -14.3), (15, -12), (2, -8), (-16, 15), (11, 2)]
+for i, (x, z) in enumerate(crate_spots):
+    size = 1.2 if i % 3 else 1.5
+    crates.append(solid_box(f"Crate {i + 1}", [x, size / 2, z], [size, size, size], "crate", rot=[0, random.uniform(0, 90), 0]))
+objects.append(obj("Crates", children=crates))
+
+rocks = []
+for i, (x, z, r) in enumerate([(-10, -2, 1.0), (12, 9, 1.3), (-2, 15, 0.9), (16, -3, 1.1), (-15, -15, 1.2), (5, -15, 0.8), (-17, 9, 0.9)]):
+    rocks.append(obj(f"Rock {i + 1}", pos=[x, r * 0.35, z], scale=[1, 0.7, 1], layer="Obstacle", comps=[
+        shape("Sphere", Radius=r), comp("MeshFilter"), renderer("rock"), comp("SphereCollider", radius=r)]))
+objects.append(obj("Rocks", children=rocks))
+
+trees = []
+for i, (x, z) in enumerate([(-7, 10), (10, 15), (-13, -5), (14, -8), (1, 17), (-17, 1), (6, -11), (-9, -17), (17, 5)]):
+    h = random.uniform(2.0, 2.6)
+    trees.append(obj(f"Tree {i + 1}", pos=[x, 0, z], layer="Obstacle", comps=[
+        comp("CapsuleCollider", radius=0.35, height=h, center=[0, h / 2, 0])],
+        children=[
+            obj("Trunk", pos=[0, h / 2, 0], layer="Obstacle", comps=[
+                shape("Cylinder", Radius=0.28, Height=h), comp("MeshFilter"), renderer("tree_trunk")]),
+            obj("Leaves", pos=[0, h + 0.6, 0], layer="Obstacle", comps=[
+                shape("Sphere", Radius=1.25), comp("MeshFilter"), renderer("leaves", shadow=True)])]))
+objects.append(obj("Trees", children=trees))
+
+# ---------------------------------------------------------------- survivor
+survivor_children = [
+    obj("Hand Socket", id="hand", comps=[comp("BoneSocket", BoneName="Hand.R")], children=[
+        obj("Food Prop", id="foodProp", active=False, pos=[0, -0.12, 0.05], comps=[
+            shape("Sphere", Radius=0.12), comp("MeshFilter"), renderer("food")]),
+        obj("Can Prop", id="canProp", active=False, pos=[0, -0.12, 0.05], comps=[
+            shape("Cylinder", Radius=0.07, Height=0.2), comp("MeshFilter"), renderer("can")]),
+        obj("Gun Prop", id="gunProp", pos=[0, -0.1, 0.12], comps=[
+            shape("Box", Size=[0.08, 0.12, 0.34]), comp("MeshFilter"), renderer("gun")]),
+        obj("Bin", id="bin", active=False, pos=[0, -0.12, 0.08], comps=[
+            shape("Cylinder", Radius=0.11, Height=0.26), comp("MeshFilter"), renderer("bin"),
+            comp("Rigidbody", mass=0.5, isKinematic=True),
+            dict(comp("MeshCollider", id="binCollider"), enabled=False)]),
+    ]),
+    obj("Aim Point", id="aim"),
+]
+survivor = obj("Survivor", id="survivor", tag="Player", layer="Player", pos=[0, 0, -2], comps=[
+    comp("SkinnedMeshRenderer", id="body", SharedMaterials=[mat("skin"), mat("shirt"), mat("trousers")], CastsBlobShadow=True),
+    comp("HumanoidRigBuilder", Body=ref("body")),
+    comp("Animator", id="survivorAnimator", Controller=asset("animation/survivor.json")),
+    comp("MoveControl", MoveSpeed=0, SolidLayers=["Ground", "Obstacle"]),
+    comp("GroundCheck", GroundLayers=["Ground", "Obstacle"]),
+    comp("RangeTargetCheck", Range=9),
+    comp("LookTargetControl"),
+    comp("Rigidbody", isKinematic=True, useGravity=False),
+    comp("CapsuleCollider", radius=0.35, height=1.8, center=[0, 0.9, 0]),
+    comp("FlashMateial", id="flash"),
+    comp("ZombiePlayer", id="zombiePlayer",
+         _joystick=ref("joystick"), _speed=4.5,
+         _trajectoryArrow=ref("arrow"), _cameraTarget=ref("aim"), _zombieMaterial=mat("zombie"),
+         _skinnedMeshRenderer=ref("body"), _hand=ref("hand"), _food=ref("foodProp"), _can=ref("canProp"),
+         _bin=ref("bin"), _gun=ref("gunProp"), _inventory=ref("inventory"), _foodBar=ref("hungerFill"),
+         _waterBar=ref("waterFill"), _camera=ref("virtualCamera"), _foodBtn=ref("foodButton"),
+         _canBtn=ref("canButton"), _binBtn=ref("binButton"), _waterUI=ref("waterLabel"), _hungerUI=ref("hungerLabel")),
+], children=survivor_children)
+objects.append(survivor)
+
+objects.append(obj("Trajectory Arrow", id="arrowObject", active=False, comps=[
+    comp("TrajectoryArrow", id="arrow", HeightFactor=0.35, Width=0.18),
+    renderer("item_glow")]))
+
+# ---------------------------------------------------------------- items
+item_templates = {
+    "Food": ("templates/items/food.json", [(-3, 5.5), (8, -9), (-12, 12), (14, 4)]),
+    "Can": ("templates/items/can.json", [(3, 2), (-9, -10), (12, -15), (-15, -2)]),
+    "Bottle": ("templates/items/bottle.json", [(-5, -4)]),
+    "Gun": ("templates/items/gun.json", [(2, 10)]),
+}
+items = []
+for name, (path, spots) in item_templates.items():
+    for i, (x, z) in enumerate(spots):
+        items.append({"template": path, "name": name, "position": [x, 0, z]})
+objects.append(obj("Items", children=items))
+
+# ---------------------------------------------------------------- enemies
+enemies = []
+for i, (x, z, yaw) in enumerate([(-12, 8, 120), (11, 11, 200), (14, -10, 300), (-13, -12, 40), (0, 16, 170), (-2, -16, 10)]):
+    enemies.append({"template": "templates/zombie.json", "name": f"Zombie {i + 1}", "position": [x, 0, z], "rotation": [0, yaw, 0],
+                    "overrides": [{"component": "OnTrigger", "field": "_onTriggerEnter",
+                                   "value": {"listeners": [{"target": ref("flash"), "member": "Flash"}]}}]})
+objects.append(obj("Enemies", children=enemies))
+
+# ---------------------------------------------------------------- interface
+def rt(**kw):
+    m = {"anchorMin": "anchorMin", "anchorMax": "anchorMax", "pivot": "pivot", "size": "sizeDelta", "pos": "anchoredPosition"}
+    return {m[k]: v for k, v in kw.items()}
+
+def image(sprite, color=None, type_=None, raycast=None, id=None, **extra):
+    f = {"sprite": asset(f"sprites/{sprite}")}
+    if color: f["color"] = color
+    if type_: f["type"] = type_
+    if raycast is not None: f["RaycastTarget"] = raycast
+    f.update(extra)
+    return comp("Image", id=id, **f)
+
+def label(text, size, color="#ffffff", id=None, bold=True, align=None):
+    f = {"text": text, "fontSize": size, "color": color, "bold": bold}
+    if align: f["alignment"] = align
+    return comp("Label", id=id, **f)
+
+def meter(name, y, icon, fill_color, fill_id, label_id):
+    return obj(name, rect=rt(anchorMin=[0, 1], anchorMax=[0, 1], pivot=[0, 1], size=[520, 130], pos=[36, y]), children=[
+        obj("Backing", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
+            image("panel", color="#1c2430c0", type_="Sliced", raycast=False)]),
+        obj("Icon", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[96, 96], pos=[70, 0]), comps=[
+            image(icon, raycast=False, preserveAspect=True)]),
+        obj("Frame", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[230, 100], pos=[250, 0]), comps=[
+            image("bar_frame", color="#0d1117", type_="Sliced", raycast=False), comp("RectClip")], children=[
+            obj("Fill", id=fill_id, rect=rt(size=[222, 92]), comps=[
+                image("bar_fill", color=fill_color, type_="Sliced", raycast=False)])]),
+        obj("Value", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[150, 90], pos=[440, 0]), comps=[
+            label("75%", 52, id=label_id)]),
+    ])
+
+def item_button(name, id, icon, target_member):
+    return obj(name, id=id + "Object", active=False, rect=rt(size=[190, 170]), comps=[
+        image("button", color="#f5efe1", type_="Sliced", id=id + "Image"),
+        comp("Button", id=id + "Click", TargetGraphic=ref(id + "Image"),
+             OnClick={"listeners": [{"target": ref("zombiePlayer"), "member": target_member}]})], children=[
+        obj("Icon", rect=rt(size=[130, 130]), comps=[image(icon, raycast=False, preserveAspect=True)])])
+
+food_btn = item_button("Food Button", "foodButton", "icon_food", "UseFood")
+can_btn = item_button("Can Button", "canButton", "icon_can", "UseCan")
+bin_btn = item_button("Bin Button", "binButton", "icon_bin", "UseBin")
+food_btn["transform"]["fields"]["anchoredPosition"] = [0, 200]
+can_btn["transform"]["fields"]["anchoredPosition"] = [0, 10]
+bin_btn["transform"]["fields"]["anchoredPosition"] = [0, -180]
+for b, bid in ((food_btn, "foodButton"), (can_btn, "canButton"), (bin_btn, "binButton")):
+    b["id"] = bid  # the survivor shows and hides the button objects
+
+canvas = obj("Interface", rect={}, comps=[
+    comp("CanvasScaler", ReferenceResolution=[1080, 1920], MatchWidthOrHeight=0),
+    comp("Canvas", SortOrder=0)], children=[
+    obj("Joystick Area", rect=rt(anchorMin=[0, 0], anchorMax=[1, 0.48], size=[0, 0]), comps=[
+        comp("Joystick", id="joystick", Radius=130, BaseImage=ref("stickBase"), KnobImage=ref("stickKnob"))], children=[
+        obj("Base", rect=rt(size=[300, 300]), comps=[image("ring", color="#ffffffa0", raycast=False, id="stickBase")]),
+        obj("Knob", rect=rt(size=[130, 130]), comps=[image("knob", color="#ffffffe0", raycast=False, id="stickKnob")])]),
+    meter("Water", -40, "icon_bottle", "#3fa7ff", "waterFill", "waterLabel"),
+    meter("Hunger", -190, "icon_food", "#ff9a3c", "hungerFill", "hungerLabel"),
+    obj("Inventory", id="inventory", rect=rt(anchorMin=[1, 0], anchorMax=[1, 0], pivot=[1, 0], size=[250, 620], pos=[-40, 300]),
+        scale=[0, 0, 0], comps=[image("panel", color="#1c2430d0", type_="Sliced")], children=[food_btn, can_btn, bin_btn]),
+    obj("Bag Button", rect=rt(anchorMin=[1, 0], anchorMax=[1, 0], pivot=[1, 0], size=[250, 200], pos=[-40, 70]), comps=[
+        image("button", color="#ffd166", type_="Sliced", id="bagImage"),
+        comp("Button", TargetGraphic=ref("bagImage"),
+             OnClick={"listeners": [{"target": ref("zombiePlayer"), "member": "Openinventory"}]})], children=[
+        obj("Text", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[label("BAG", 64, color="#3a2a10")])]),
+    obj("Tap To Start", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
+        image("white", color="#0b1020b0"), comp("DownButton")], children=[
+        obj("Title", rect=rt(size=[1000, 200], pos=[0, 260]), comps=[label("SURVIVOR", 130, color="#ffd166")]),
+        obj("Hint", rect=rt(size=[900, 420], pos=[0, -60]), comps=[label(
+            "Keep your water and food up.\nDrag below to walk.\nD eat   S drink   A aim the bin   E bag", 46, bold=False)]),
+        obj("Tap", rect=rt(size=[900, 120], pos=[0, -420]), comps=[label("Tap to start", 72)])]),
+])
+objects.append(canvas)
+
+scene = {"objects": objects}
+
+# ---------------------------------------------------------------- templates
+def item_template(name, body_children):
+    return {"objects": [obj(name, tag="Item", layer="Item", comps=[
+        comp("SphereCollider", radius=0.8, isTrigger=True, center=[0, 0.5, 0]),
+        comp("GraphRunner", Graph=asset("graphs/pickup.json"))], children=[
+        obj("Glow", pos=[0, 0.02, 0], comps=[shape("Cylinder", Radius=0.7, Height=0.04), comp("MeshFilter"), renderer("item_glow")]),
+        obj("Look", pos=[0, 0.5, 0], scale=[1.4, 1.4, 1.4], children=body_children)])]}
+
+food_t = item_template("Food", [obj("Drumstick", comps=[shape("Sphere", Radius=0.25), comp("MeshFilter"), renderer("food", shadow=True)]),
+                                obj("Bone", pos=[0.22, -0.12, 0], rot=[0, 0, 50], comps=[shape("Cylinder", Radius=0.05, Height=0.3), comp("MeshFilter"), renderer("bin")])])
+can_t = item_template("Can", [obj("Tin", comps=[shape("Cylinder", Radius=0.16, Height=0.4), comp("MeshFilter"), renderer("can", shadow=True)])])
+bottle_t = item_template("Bottle", [obj("Body", comps=[shape("Cylinder", Radius=0.14, Height=0.45), comp("MeshFilter"), renderer("bottle", shadow=True)]),
+                                    obj("Neck", pos=[0, 0.3, 0], comps=[shape("Cylinder", Radius=0.06, Height=0.18), comp("MeshFilter"), renderer("bottle")])])
+gun_t = item_template("Gun", [obj("Barrel", pos=[0, 0.05, 0.1], comps=[shape("Box", Size=[0.12, 0.14, 0.55]), comp("MeshFilter"), renderer("gun", shadow=True)]),
+                              obj("Grip", pos=[0, -0.12, -0.08], rot=[15, 0, 0], comps=[shape("Box", Size=[0.1, 0.25, 0.12]), comp("MeshFilter"), renderer("gun")])])
+
+zombie_t = {"objects": [obj("Zombie", tag="Enemy", layer="Enemy", comps=[
+    comp("SkinnedMeshRenderer", id="zombieBody", SharedMaterials=[mat("zombie"), mat("enemy_clothes"), mat("enemy_trousers")], CastsBlobShadow=True),
+    comp("HumanoidRigBuilder", Body=ref("zombieBody")),
+    comp("Animator", Controller=asset("animation/zombie.json")),
+    comp("MoveControl", MoveSpeed=1.4, SolidLayers=["Ground", "Obstacle"]),
+    comp("SightSensor", Range=7, ViewAngle=110, VisibleLayers=["Player"], LineOfSight=True, ObstacleLayers=["Obstacle"]),
+    comp("Rigidbody", isKinematic=True, useGravity=False),
+    comp("CapsuleCollider", radius=0.35, height=1.8, center=[0, 0.9, 0]),
+    comp("SphereCollider", radius=0.75, isTrigger=True, center=[0, 0.9, 0]),
+    comp("OnTrigger", _tagFilter="Player", _onTriggerEnter={"listeners": []}, _onTriggerStay={"listeners": []}, _onTriggerExit={"listeners": []}),
+    comp("GraphRunner", Graph=asset("graphs/zombie.json")),
+])]}
+
+def write(rel, data, header):
+    path = os.path.join(ROOT, rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w") as f:
+        f.write(header + "\n")
+        f.write(json.dumps(data, indent=1))
+        f.write("\n")
+
+write("scenes/game.json", scene, "// The game: a walled yard with crates, rocks and trees, the survivor, items, zombies and the interface.")
+write("templates/items/food.json", food_t, "// A food item: the survivor eats it later from the bag.")
+write("templates/items/can.json", can_t, "// A can of water: the survivor drinks it later from the bag.")
+write("templates/items/bottle.json", bottle_t, "// A bottle: gives the survivor a bin to throw.")
+write("templates/items/gun.json", gun_t, "// The gun: the survivor holds it at once and aims at the nearest zombie.")
+write("templates/zombie.json", zombie_t, "// A zombie: sees the player layer, chases what it sees, flashes the survivor on contact.")
+print("written")
