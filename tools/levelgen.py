@@ -176,7 +176,8 @@ def image(sprite, color=None, type_=None, raycast=None, id=None, **extra):
     return comp("Image", id=id, **f)
 
 def label(text, size, color="#ffffff", id=None, bold=True, align=None):
-    f = {"text": text, "fontSize": size, "color": color, "bold": bold}
+    # Labels never take touches: the controls under them do.
+    f = {"text": text, "fontSize": size, "color": color, "bold": bold, "RaycastTarget": False}
     if align: f["alignment"] = align
     return comp("Label", id=id, **f)
 
@@ -216,7 +217,9 @@ canvas = obj("Interface", rect={}, comps=[
     obj("Joystick Area", rect=rt(anchorMin=[0, 0], anchorMax=[1, 0.48], size=[0, 0]), comps=[
         comp("Joystick", id="joystick", Radius=130, BaseImage=ref("stickBase"), KnobImage=ref("stickKnob"))], children=[
         obj("Base", rect=rt(size=[300, 300]), comps=[image("ring", color="#ffffffa0", raycast=False, id="stickBase")]),
-        obj("Knob", rect=rt(size=[130, 130]), comps=[image("knob", color="#ffffffe0", raycast=False, id="stickKnob")])]),
+        obj("Knob", rect=rt(size=[130, 130]), comps=[image("knob", color="#ffffffe0", raycast=False, id="stickKnob")]),
+        obj("Hint", rect=rt(anchorMin=[0.5, 0], anchorMax=[0.5, 0], size=[700, 80], pos=[0, 110]), comps=[
+            label("drag here to walk", 40, color="#ffffff90", bold=False)])]),
     meter("Water", -40, "icon_bottle", "#3fa7ff", "waterFill", "waterLabel"),
     meter("Hunger", -190, "icon_food", "#ff9a3c", "hungerFill", "hungerLabel"),
     obj("Inventory", id="inventory", rect=rt(anchorMin=[1, 0], anchorMax=[1, 0], pivot=[1, 0], size=[250, 620], pos=[-40, 300]),
@@ -227,11 +230,11 @@ canvas = obj("Interface", rect={}, comps=[
              OnClick={"listeners": [{"target": ref("zombiePlayer"), "member": "Openinventory"}]})], children=[
         obj("Text", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[label("BAG", 64, color="#3a2a10")])]),
     obj("Tap To Start", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
-        image("white", color="#0b1020b0"), comp("DownButton")], children=[
-        obj("Title", rect=rt(size=[1000, 200], pos=[0, 260]), comps=[label("SURVIVOR", 130, color="#ffd166")]),
-        obj("Hint", rect=rt(size=[900, 420], pos=[0, -60]), comps=[label(
+        image("white", color="#0b102090"), comp("DownButton")], children=[
+        obj("Title", rect=rt(size=[1000, 200], pos=[0, 520]), comps=[label("SURVIVOR", 130, color="#ffd166")]),
+        obj("Hint", rect=rt(size=[900, 420], pos=[0, 300]), comps=[label(
             "Keep your water and food up.\nDrag below to walk.\nD eat   S drink   A aim the bin   E bag", 46, bold=False)]),
-        obj("Tap", rect=rt(size=[900, 120], pos=[0, -420]), comps=[label("Tap to start", 72)])]),
+        obj("Tap", rect=rt(size=[900, 120], pos=[0, -330]), comps=[label("Tap to start", 72)])]),
 ])
 objects.append(canvas)
 
