@@ -14,6 +14,10 @@ public static partial class SurvivorTypes
         RegisterFramework();
         RegisterStartup();
         RegisterGameplay();
+        RegisterCombatKit();
+        RegisterArcadeKit();
+        RegisterWidgets();
+        RegisterTutorial();
     }
 
     static partial void RegisterFramework();
@@ -21,4 +25,12 @@ public static partial class SurvivorTypes
     static partial void RegisterStartup();
 
     static partial void RegisterGameplay();
+
+    static partial void RegisterCombatKit();
+
+    static partial void RegisterArcadeKit();
+
+    static partial void RegisterWidgets();
+
+    static partial void RegisterTutorial();
 }
