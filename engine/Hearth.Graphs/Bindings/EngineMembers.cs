@@ -1,3 +1,4 @@
+using Hearth.Animation;
 using Hearth.Characters;
 using Hearth.Characters.Samples;
 using Hearth.Physics;
@@ -6,7 +7,7 @@ namespace Hearth.Graphs;
 
 /// <summary>The engine members that graphs may reach, listed here because their assemblies lie below the graph runtime.</summary>
 /// <remarks>
-/// Hearth.Graphs depends on the physics and character assemblies, so those cannot mark their members
+/// Hearth.Graphs depends on the physics, character and animation assemblies, so those cannot mark their members
 /// graph-callable themselves; this table is the one place that says what graphs may call on them.
 /// Positions need no entry: the GetPosition, SetPosition and Self nodes cover them, and SeenObject asks sight sensors.
 /// </remarks>
@@ -22,6 +23,8 @@ static class EngineMembers
         GraphBindings.RegisterMembers(typeof(Rigidbody),
             nameof(Rigidbody.Velocity), nameof(Rigidbody.IsKinematic), nameof(Rigidbody.AddImpulse), nameof(Rigidbody.AddForce));
         GraphBindings.RegisterMembers(typeof(PoolManager), nameof(PoolManager.Spawn));
+        GraphBindings.RegisterMembers(typeof(Animator),
+            nameof(Animator.SetFloat), nameof(Animator.SetBool), nameof(Animator.SetTrigger));
         GraphBindings.RegisterMembers(typeof(SampleGlide), nameof(SampleGlide.Glide), nameof(SampleGlide.IsGliding));
     }
 }
