@@ -93,6 +93,8 @@ public sealed class GameGraphTests : GraphTest
             floor.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
             var body = Solid("Zombie", new Vector3(startX, 0, 0), Layers.NameToLayer("Enemy"));
             zombie = body.AddComponent<MoveControl>();
+            Hearth.Animation.HearthAnimationTypes.Register();
+            body.AddComponent<Hearth.Animation.Animator>().Controller = Assets.Load<Hearth.Animation.AnimatorController>("animation/zombie.json");
             body.AddComponent<GraphRunner>().Graph = graph;
             var eyes = new Entity("Eyes");
             eyes.Transform.SetParent(body.Transform, false);
