@@ -267,23 +267,42 @@ public sealed partial class World
     internal void RefreshHierarchy(Entity e)
     {
         bool parentActive = e.Transform.Parent?.Entity.activeInHierarchy ?? true;
-        Propagate(e, parentActive);
+        // Settle every flag below first, then call the components: a parent that is created or
+        // enabled must already see its children as active (or inactive) as they now are.
+        var changed = TakeChangedList();
+        Propagate(e, parentActive, changed);
+        if (suspended == 0)
+        {
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var c = changed[i];
+                if (c.destroyed || c.activeInHierarchy != ShouldBeActive(c)) continue;
+                if (!c.activeInHierarchy) Routines.StopAllOn(c);
+                var list = c.components;
+                for (int j = 0; j < list.Count; j++) RefreshLive(list[j]);
+            }
+        }
+        changed.Clear();
+        changedLists.Push(changed);
     }
 
-    void Propagate(Entity e, bool parentActive)
+    readonly Stack<List<Entity>> changedLists = new();
+
+    List<Entity> TakeChangedList() => changedLists.Count > 0 ? changedLists.Pop() : new List<Entity>(8);
+
+    static bool ShouldBeActive(Entity e) => e.ActiveSelf && (e.Transform.Parent?.Entity.activeInHierarchy ?? true);
+
+    static void Propagate(Entity e, bool parentActive, List<Entity> changed)
     {
         if (e.destroyed) return;
         bool now = parentActive && e.ActiveSelf;
-        bool was = e.activeInHierarchy;
-        e.activeInHierarchy = now;
-        if (was != now && suspended == 0)
+        if (e.activeInHierarchy != now)
         {
-            if (!now) Routines.StopAllOn(e);
-            var list = e.components;
-            for (int i = 0; i < list.Count; i++) RefreshLive(list[i]);
+            e.activeInHierarchy = now;
+            changed.Add(e);
         }
         var children = e.Transform.children;
-        for (int i = 0; i < children.Count; i++) Propagate(children[i].Entity, now);
+        for (int i = 0; i < children.Count; i++) Propagate(children[i].Entity, now, changed);
     }
 
     /// <summary>Runs creation and enabling for a tree built while suspended (a loaded scene or a new instance).</summary>
