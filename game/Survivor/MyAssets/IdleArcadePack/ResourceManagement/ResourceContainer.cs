@@ -37,14 +37,17 @@ public class ResourceContainer : Component
         Resources.Add(resource);
     }
 
-    /// <summary>Moves the item at stack position <paramref name="index"/> (1-based) onto the top of <paramref name="target"/>.</summary>
-    /// <remarks>The items above it keep their slots here, so the gap stays until a use by position closes it.</remarks>
+    /// <summary>Moves the item at stack position <paramref name="index"/> (1-based) onto the top of <paramref name="targetContainer"/>.</summary>
+    /// <remarks>
+    /// The items above it keep their slots here, so the gap stays until a use by position closes it.
+    /// The parameter is not called "target": graphs give a call's own object under that port.
+    /// </remarks>
     [GraphCallable]
-    public void MoveResource(ResourceContainer target, int index)
+    public void MoveResource(ResourceContainer targetContainer, int index)
     {
         var resource = Resources[index - 1];
         // The target adds first, so a full target leaves this stack untouched.
-        target.AddResource(resource);
+        targetContainer.AddResource(resource);
         Resources.RemoveAt(index - 1);
     }
 
