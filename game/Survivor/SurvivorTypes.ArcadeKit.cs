@@ -5,10 +5,11 @@ public static partial class SurvivorTypes
 {
     static partial void RegisterArcadeKit()
     {
-        // The kit's tweens and particles need the engine's types; both registrations run once however often called.
+        // Items glide and shrink through the engine's tweens; registering them again is harmless.
         Hearth.Tweening.HearthTweeningTypes.Register();
         TypeRegistry.Register(typeof(Resource), typeof(ResourceContainer), typeof(Workplace), typeof(TimerCheck));
         GraphBindings.Register(typeof(Resource), typeof(ResourceContainer), typeof(Workplace));
         GraphBindings.Register(typeof(WorkplaceActiveChecker), typeof(WorkplaceEmptyChecker), typeof(TopDownVector));
+        GraphBindings.Register(typeof(LiveChecker), typeof(MinHealthChecker));
     }
 }

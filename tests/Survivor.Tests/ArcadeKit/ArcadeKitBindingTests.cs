@@ -25,6 +25,8 @@ public sealed class ArcadeKitBindingTests : IDisposable
     [InlineData("""{"type": "Call", "class": "ResourceContainer", "member": "UseResource"}""", "ResourceContainer.UseResource is not marked graph-callable")]
     [InlineData("""{"type": "Call", "class": "ResourceContainer", "member": "GerResourceIndexWithTag", "parameters": ["string"]}""", "is not marked graph-callable")]
     [InlineData("""{"type": "GetMember", "class": "Workplace", "member": "IsActive"}""", "Workplace.IsActive is not marked graph-callable")]
+    [InlineData("""{"type": "LiveChecker"}""", null)]
+    [InlineData("""{"type": "MinHealthChecker"}""", null)]
     [InlineData("""{"type": "WorkplaceActiveChecker"}""", null)]
     [InlineData("""{"type": "WorkplaceEmptyChecker"}""", null)]
     [InlineData("""{"type": "TopDownVector"}""", null)]

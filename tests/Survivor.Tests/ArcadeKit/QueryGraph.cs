@@ -15,9 +15,11 @@ public sealed class QueryProbe : Component
 
     [GraphCallable] public void TakeWorkplaces(List<Workplace> answer) => Answers.Add(answer);
     [GraphCallable] public void TakeVector(Vector3 answer) => Answers.Add(answer);
+    [GraphCallable] public void TakeHealths(List<HealthCheck> answer) => Answers.Add(answer);
+    [GraphCallable] public void TakeHealth(HealthCheck? answer) => Answers.Add(answer);
 }
 
-/// <summary>A graph that asks one query node every frame: "Targets" from the probe, "Result" into the probe.</summary>
+/// <summary>A graph that asks one query node every frame and on the event "ask": "Targets" from the probe, "Result" into the probe.</summary>
 sealed class QueryGraph
 {
     static readonly Lock once = new();
@@ -38,12 +40,14 @@ sealed class QueryGraph
         {
           "nodes": [
             {"id": "frame", "type": "OnEveryFrame"},
+            {"id": "ask", "type": "OnCustomEvent", "event": "ask"},
             {"id": "targets", "type": "GetMember", "class": "QueryProbe", "member": "{{targets}}"},
             {"id": "query", "type": "{{node}}"},
             {"id": "take", "type": "Call", "class": "QueryProbe", "member": "{{take}}", "parameters": ["{{TakeType(take)}}"]}
           ],
           "connections": [
             {"from": "frame.out", "to": "take.in"},
+            {"from": "ask.out", "to": "take.in"},
             {"from": "targets.value", "to": "query.Targets"},
             {"from": "query.Result", "to": "take.answer"}
           ]
@@ -78,6 +82,8 @@ sealed class QueryGraph
     static string TakeType(string take) => take switch
     {
         "TakeWorkplaces" => "List<Workplace>",
+        "TakeHealths" => "List<HealthCheck>",
+        "TakeHealth" => "HealthCheck",
         _ => "Vector3",
     };
 }
