@@ -5,9 +5,9 @@ using Hearth.Graphs;
 public class Resource : Component
 {
     /// <summary>The item's kind, compared exactly (case-sensitive); unrelated to the object's own tag.</summary>
-    public new string Tag = "";
+    public new string? Tag;
 
-    /// <summary>Graphs make items through this; the kind stays empty until assigned.</summary>
+    /// <summary>Graphs make items through this; the item has no kind until one is assigned.</summary>
     [GraphCallable]
     public Resource() { }
 }
