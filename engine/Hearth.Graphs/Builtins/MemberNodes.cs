@@ -12,7 +12,15 @@ abstract class MemberNode : GraphNode
     }
 
     /// <summary>Declares "target" for an instance member; left unconnected it means this object (or its component of the class).</summary>
-    protected InputPort? TargetPort(bool isStatic, Type declaring) => isStatic ? null : DynamicIn("target", declaring, true, GraphValue.None);
+    protected InputPort? TargetPort(bool isStatic, Type declaring, string name = "target") => isStatic ? null : DynamicIn(name, declaring, true, GraphValue.None);
+
+    /// <summary>The name of the called object's port: "target", or "self" when a parameter is itself named "target".</summary>
+    protected static string ObjectPortName(CallBinding call)
+    {
+        foreach (var p in call.Parameters)
+            if (p.Name == "target") return "self";
+        return "target";
+    }
 
     protected static GraphValue Target(GraphFlow f, InputPort? port, string className)
     {
@@ -35,6 +43,7 @@ abstract class MemberNode : GraphNode
 }
 
 /// <summary>Calls a graph-callable method; its parameters are inputs under their names, its result is "result".</summary>
+/// <remarks>The called object comes in on "target" ("self" for a method that has a parameter named "target").</remarks>
 sealed class CallNode : MemberNode
 {
     GraphValue last;
@@ -43,7 +52,7 @@ sealed class CallNode : MemberNode
     {
         string className = Setup.RequireText("class");
         var call = GraphBindings.FindMethod(className, Setup.RequireText("member"), ParameterTypes(Setup));
-        var target = TargetPort(call.IsStatic, call.DeclaringType);
+        var target = TargetPort(call.IsStatic, call.DeclaringType, ObjectPortName(call));
         var ports = ParameterPorts(call);
         var args = new GraphValue[ports.Length];
         var next = FlowOut("out");

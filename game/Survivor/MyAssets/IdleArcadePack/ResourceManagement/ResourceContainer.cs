@@ -37,17 +37,17 @@ public class ResourceContainer : Component
         Resources.Add(resource);
     }
 
-    /// <summary>Moves the item at stack position <paramref name="index"/> (1-based) onto the top of <paramref name="targetContainer"/>.</summary>
+    /// <summary>Moves the item at stack position <paramref name="index"/> (1-based) onto the top of <paramref name="target"/>.</summary>
     /// <remarks>
     /// The items above it keep their slots here, so the gap stays until a use by position closes it.
-    /// The parameter is not called "target": graphs give a call's own object under that port.
+    /// In a graph the container called comes in on "self", since "target" is this parameter.
     /// </remarks>
     [GraphCallable]
-    public void MoveResource(ResourceContainer targetContainer, int index)
+    public void MoveResource(ResourceContainer target, int index)
     {
         var resource = Resources[index - 1];
         // The target adds first, so a full target leaves this stack untouched.
-        targetContainer.AddResource(resource);
+        target.AddResource(resource);
         Resources.RemoveAt(index - 1);
     }
 
