@@ -11,6 +11,8 @@ public static partial class SurvivorTypes
         Hearth.Physics.HearthPhysicsTypes.Register();
         Hearth.Characters.HearthCharactersTypes.Register();
         Hearth.Graphs.HearthGraphsTypes.Register();
+        Hearth.Animation.HearthAnimationTypes.Register();
+        Hearth.Tweening.HearthTweeningTypes.Register();
         // A failing reactive subscriber is reported like any other failing game code.
         R3.ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Hearth.Log.Exception(ex, "reactive subscriber"));
         RegisterFramework();

@@ -15,11 +15,7 @@ internal static class Registration
     {
         if (registered) return;
         registered = true;
-        HearthCoreTypes.Register();
-        HearthGraphicsTypes.Register();
-        HearthUITypes.Register();
-        Hearth.Animation.HearthAnimationTypes.Register();
-        Hearth.Tweening.HearthTweeningTypes.Register();
+        // The game registers the engine types its scenes name along with its own.
         SurvivorTypes.Register();
         TypeRegistry.Register(typeof(Samples.SampleLogger), typeof(Samples.JoystickMover));
     }

@@ -37,11 +37,8 @@ public static class Tweens
     public static Tween Integer(int from, int to, float seconds, Action<int> step, object? target = null)
     {
         ArgumentNullException.ThrowIfNull(step);
-        var n = Start(TweenKind.Integer, new Vector4(to, 0, 0, 0), seconds);
-        n.from = new Vector4(from, 0, 0, 0);
-        n.fixedFrom = true;
+        var n = FromTo(TweenKind.Integer, from, to, seconds, target);
         n.integerStep = step;
-        n.userTarget = target;
         n.Capture();
         return new Tween(n);
     }
@@ -50,13 +47,19 @@ public static class Tweens
     public static Tween Number(float from, float to, float seconds, Action<float> step, object? target = null)
     {
         ArgumentNullException.ThrowIfNull(step);
-        var n = Start(TweenKind.Number, new Vector4(to, 0, 0, 0), seconds);
-        n.from = new Vector4(from, 0, 0, 0);
-        n.fixedFrom = true;
+        var n = FromTo(TweenKind.Number, from, to, seconds, target);
         n.numberStep = step;
-        n.userTarget = target;
         n.Capture();
         return new Tween(n);
+    }
+
+    static TweenNode FromTo(TweenKind kind, float from, float to, float seconds, object? target)
+    {
+        var n = Start(kind, new Vector4(to, 0, 0, 0), seconds);
+        n.from = new Vector4(from, 0, 0, 0);
+        n.fixedFrom = true;
+        n.userTarget = target;
+        return n;
     }
 
     /// <summary>Moves a number read from <paramref name="get"/> (now, or when a sequence reaches it) to a value, writing through <paramref name="set"/>.</summary>

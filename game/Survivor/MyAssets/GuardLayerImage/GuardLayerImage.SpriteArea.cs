@@ -98,23 +98,23 @@ public sealed partial class GuardLayerImage
 
         for (int i = 0; i < nX; i++)
         {
-            Column(i, xMin, xMax, tw, inner, out float x1, out float x2, out float uEnd);
+            Cut(i, xMin, xMax, tw, inner.X, inner.Z, out float x1, out float x2, out float uEnd);
             Quad(vb, x1 + ax, ay, x2 + ax, yMin + ay, inner.X, outer.Y, uEnd, inner.Y);
             Quad(vb, x1 + ax, yT0, x2 + ax, yT1, inner.X, inner.W, uEnd, outer.W);
         }
         float rightWidth = border.Z / unit;
         for (int j = 0; j < nY; j++)
         {
-            Row(j, yMin, yMax, th, inner, out float y1, out float y2, out float vEnd);
+            Cut(j, yMin, yMax, th, inner.Y, inner.W, out float y1, out float y2, out float vEnd);
             Quad(vb, ax, y1 + ay, xMin + ax, y2 + ay, outer.X, inner.Y, inner.X, vEnd);
             Quad(vb, xMax + ax, y1 + ay, rightWidth + (xMax + ax), y2 + ay, inner.Z, inner.Y, outer.Z, vEnd);
         }
         for (int j = 0; j < nY; j++)
         {
-            Row(j, yMin, yMax, th, inner, out float y1, out float y2, out float vEnd);
+            Cut(j, yMin, yMax, th, inner.Y, inner.W, out float y1, out float y2, out float vEnd);
             for (int i = 0; i < nX; i++)
             {
-                Column(i, xMin, xMax, tw, inner, out float x1, out float x2, out float uEnd);
+                Cut(i, xMin, xMax, tw, inner.X, inner.Z, out float x1, out float x2, out float uEnd);
                 Quad(vb, x1 + ax, y1 + ay, x2 + ax, y2 + ay, inner.X, inner.Y, uEnd, vEnd);
             }
         }
@@ -129,29 +129,16 @@ public sealed partial class GuardLayerImage
         return n >= int.MaxValue ? int.MaxValue : (int)n;
     }
 
-    /// <summary>The i-th column; the one that passes the span's end is cut there, with its texture span cut alike.</summary>
-    static void Column(int i, float min, float max, float tile, Vector4 inner, out float x1, out float x2, out float uEnd)
+    /// <summary>The i-th tile along one axis; the one that passes the span's end is cut there, with its texture span cut alike.</summary>
+    static void Cut(int i, float min, float max, float tile, float uvStart, float uvStop, out float a, out float b, out float uvEnd)
     {
-        x1 = min + tile * i;
-        x2 = min + tile * (i + 1);
-        uEnd = inner.Z;
-        if (x2 > max)
+        a = min + tile * i;
+        b = min + tile * (i + 1);
+        uvEnd = uvStop;
+        if (b > max)
         {
-            uEnd = inner.X + ((inner.Z - inner.X) * (max - x1)) / (x2 - x1);
-            x2 = max;
-        }
-    }
-
-    /// <summary>The j-th row, cut like a column.</summary>
-    static void Row(int j, float min, float max, float tile, Vector4 inner, out float y1, out float y2, out float vEnd)
-    {
-        y1 = min + tile * j;
-        y2 = min + tile * (j + 1);
-        vEnd = inner.W;
-        if (y2 > max)
-        {
-            vEnd = inner.Y + ((inner.W - inner.Y) * (max - y1)) / (y2 - y1);
-            y2 = max;
+            uvEnd = uvStart + ((uvStop - uvStart) * (max - a)) / (b - a);
+            b = max;
         }
     }
 
