@@ -7,6 +7,13 @@ public sealed class StartupEndToEndTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+    // The app under test is built in the same configuration as this test project.
+#if DEBUG
+    const bool DevelopmentBuild = true;
+#else
+    const bool DevelopmentBuild = false;
+#endif
+
     [WindowFact]
     public void TheLoadingScreenInitialisesTheSocialSdkThenHandsOverToTheGame()
     {
@@ -16,7 +23,8 @@ public sealed class StartupEndToEndTests : IDisposable
         var log = File.ReadAllText(temp["start.log"]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
         Assert.Contains("___New FaceBookInitializer (FaceBookInitializer) initialize\n", log.ReplaceLineEndings("\n"));
-        Assert.Contains("___New FaceBookInitializer (FaceBookInitializer) initialized with optInFlag:False", log);
+        // With the default consent state a development build runs the SDK opted out, a release build opted in.
+        Assert.Contains($"___New FaceBookInitializer (FaceBookInitializer) initialized with optInFlag:{!DevelopmentBuild}", log);
 
         var early = SceneDump.Read(temp["early.json"]);
         Assert.Equal("scenes/loading.json", early.Scene);

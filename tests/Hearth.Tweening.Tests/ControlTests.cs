@@ -21,6 +21,31 @@ public sealed class ControlTests : TweenFixture
         if (elasticity == 0) Assert.True(lowest >= start.X - 1e-6f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_punchs_first_swing_reaches_the_whole_punch_and_no_later_swing_goes_further(int vibrato)
+    {
+        const float seconds = 0.2f;
+        var start = new Vector3(1.2f, 0.8f, 1f);
+        var punch = new Vector3(0.25f, -0.1f, 0.5f);
+        Box.LocalScale = start;
+        Box.PunchScale(punch, seconds, vibrato, 1f);
+        // The first crest comes after one half-swing of the vibrato + 1 the punch makes.
+        float crest = seconds / (2 * (vibrato + 1));
+        Host.Step(1, crest);
+        Assert.True(Vector3.Distance(start + punch, Box.LocalScale) < 1e-4f, $"{Box.LocalScale} at the first crest");
+        float widest = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            Host.Step(1, seconds / 100);
+            widest = MathF.Max(widest, MathF.Abs(Box.LocalScale.X - start.X));
+        }
+        Assert.True(widest < punch.X, $"a later swing reached {widest}");
+        Assert.Equal(start, Box.LocalScale);
+    }
+
     [Fact]
     public void Killing_without_completing_leaves_the_value_and_skips_the_callback_with_completing_jumps_and_calls()
     {

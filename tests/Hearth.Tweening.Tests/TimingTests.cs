@@ -72,6 +72,18 @@ public sealed class TimingTests : TweenFixture
         Assert.Equal(!ignoreTimeScale, t.IsActive);
     }
 
+    [Theory]
+    [InlineData(true, 2)]   // 1 s + 1 s of real time
+    [InlineData(false, 5)]  // five clamped thirds of a second
+    public void Long_frames_count_in_full_for_real_time_calls_and_clamped_for_scaled_ones(bool ignoreTimeScale, int framesUntilCalled)
+    {
+        int calledAt = 0;
+        Tweens.After(1.5f, () => calledAt = Host.World.Time.FrameCount, ignoreTimeScale);
+        int first = Host.World.Time.FrameCount;
+        Host.Step(6, 1f);
+        Assert.Equal(framesUntilCalled, calledAt - first);
+    }
+
     [Fact]
     public void Snapping_rounds_and_integer_tweens_hand_every_step_to_the_callback()
     {

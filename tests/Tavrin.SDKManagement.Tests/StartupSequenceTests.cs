@@ -91,6 +91,23 @@ public sealed class StartupSequenceTests : StartupFixture
         Assert.Equal(1, Host.World.ActiveBuildIndex);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_minimum_time_delay_runs_on_the_real_clock_however_long_the_frames(float frameSeconds)
+    {
+        LoadManagerScene();
+        double realAtStep5 = -1;
+        SDKLoadSceneManager.OnInitializedSDK.Add(() => realAtStep5 = Host.World.Time.RealTime);
+
+        int frames = 0;
+        while (!Host.World.LoadPending && frames++ < 20) Host.Step(1, frameSeconds);
+
+        // Steps 1 to 5 finish in the first frame: then three seconds of real time, and not a frame more.
+        Assert.Equal(1 + (int)MathF.Ceiling(3f / frameSeconds), frames);
+        Assert.Equal(3.0, Host.World.Time.RealTime - realAtStep5, 4);
+    }
+
     [Fact]
     public void Runs_each_callback_once_from_a_copy_and_drops_those_added_meanwhile()
     {

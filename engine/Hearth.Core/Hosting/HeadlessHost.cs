@@ -59,7 +59,8 @@ public sealed class HeadlessHost : IInputSource, IDisposable
         return this;
     }
 
-    /// <summary>Runs frames with the given delta (the default delta when omitted).</summary>
+    /// <summary>Runs frames, each with the given real seconds (the default delta when omitted).</summary>
+    /// <remarks>The test's delta is the real time that passes: no clock is read, and only the game's scaled delta is clamped.</remarks>
     public HeadlessHost Step(int frames = 1, float? delta = null)
     {
         for (int i = 0; i < frames; i++) World.Frame(delta ?? DefaultDelta);

@@ -28,7 +28,7 @@ public sealed partial class Entity
 
     Component AttachNew(Component component)
     {
-        if (destroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to the destroyed object {name}.");
+        if (destroyed) throw DestroyedObjectException.For(this, $"add {component.GetType().Name} to");
         AttachQuiet(component);
         World.ComponentAttached(this, component);
         return component;

@@ -84,8 +84,10 @@ public sealed partial class Entity
     public string Path => Transform.Parent is null ? name : $"{Transform.Parent.Entity.Path}/{name}";
 
     /// <summary>Shows or hides the object and, with it, its children.</summary>
+    /// <exception cref="DestroyedObjectException">Activating an object that has been destroyed.</exception>
     public void SetActive(bool active)
     {
+        if (active && destroyed) throw DestroyedObjectException.For(this, "activate");
         if (activeSelf == active) return;
         activeSelf = active;
         World.RefreshHierarchy(this);

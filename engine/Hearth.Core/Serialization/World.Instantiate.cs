@@ -37,7 +37,7 @@ public sealed partial class World
     Entity InstantiateCore(Entity original, Transform? parent, bool keepWorldPose, Vector3? position, Quaternion? rotation)
     {
         if (original is null) throw new ArgumentNullException(nameof(original), "Nothing to copy: the object to copy is missing.");
-        if (original.destroyed) throw new InvalidOperationException($"Cannot copy {original.Name}: it has been destroyed.");
+        if (original.destroyed) throw DestroyedObjectException.For(original, "copy");
         if (IsAssetWorld) throw new InvalidOperationException("Nothing can be copied into the world of template prototypes.");
         if (parent is not null && (parent.owner is null || parent.owner.destroyed))
             throw new InvalidOperationException($"Cannot copy {original.Name} under a destroyed parent.");

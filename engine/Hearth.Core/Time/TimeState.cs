@@ -3,20 +3,21 @@ namespace Hearth;
 /// <summary>The time of one world: deltas, totals, time scale and the fixed physics step.</summary>
 public sealed class TimeState
 {
-    /// <summary>The longest frame that time advances by, so a stall does not explode physics.</summary>
+    /// <summary>The longest frame that scaled time advances by, so a stall does not explode physics.</summary>
+    /// <remarks>Real time is not clamped: waits in real time follow the real clock however long a frame took.</remarks>
     public const float MaxDelta = 1f / 3f;
 
     internal bool inPhysicsStep;
     float delta;
     float timeScale = 1f;
 
-    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
+    /// <summary>Scaled seconds of this frame (clamped at <see cref="MaxDelta"/> before scaling); inside a physics step, the fixed step.</summary>
     public float Delta => inPhysicsStep ? FixedDelta : delta;
 
     /// <summary>Scaled seconds of this frame, also inside a physics step.</summary>
     public float FrameDelta => delta;
 
-    /// <summary>Real seconds of this frame, clamped like the scaled one.</summary>
+    /// <summary>Real seconds of this frame, as the clock that runs the world measured them.</summary>
     public float UnscaledDelta { get; private set; }
 
     /// <summary>The factor from real to scaled time; 0 stops scaled time.</summary>
@@ -45,14 +46,14 @@ public sealed class TimeState
     /// <summary>Whether a physics step is running now.</summary>
     public bool InPhysicsStep => inPhysicsStep;
 
+    /// <summary>Starts a frame: real time moves by the whole real delta, scaled time by the clamped one.</summary>
     internal void Advance(float realDelta)
     {
-        if (!(realDelta >= 0)) realDelta = 0;
-        float clamped = MathF.Min(realDelta, MaxDelta);
-        UnscaledDelta = clamped;
-        delta = clamped * timeScale;
+        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        UnscaledDelta = realDelta;
+        delta = MathF.Min(realDelta, MaxDelta) * timeScale;
         FrameCount++;
         Time += delta;
-        RealTime += clamped;
+        RealTime += realDelta;
     }
 }

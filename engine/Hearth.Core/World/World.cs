@@ -4,7 +4,9 @@ namespace Hearth;
 /// <remarks>
 /// One frame, in this order (pinned by a test that records the calls):
 /// <list type="number">
-/// <item>Advance time: real and scaled delta (clamped at <see cref="TimeState.MaxDelta"/>), totals, frame count.</item>
+/// <item>Advance time: real delta and real time by the whole real time the caller measured (the backend's
+///   clock, or a test's), so real-time waits follow the real clock; scaled delta from the real one clamped at
+///   <see cref="TimeState.MaxDelta"/>, times the time scale; scaled total; frame count.</item>
 /// <item>Read input from the input source: keys down, up and held, the primary pointer.</item>
 /// <item>Apply a scene load requested during the last frame, keeping objects marked to survive loads.</item>
 /// <item>Run the first-frame step of components that have not had it.</item>
@@ -102,6 +104,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs one frame with the given real time since the last one, in seconds.</summary>
+    /// <remarks>Real time moves by all of it; the game's scaled time by at most <see cref="TimeState.MaxDelta"/>.</remarks>
     public void Frame(float realDelta)
     {
         if (inFrame) throw new InvalidOperationException("A frame cannot start inside another frame.");

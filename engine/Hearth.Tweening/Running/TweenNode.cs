@@ -232,11 +232,15 @@ internal sealed class TweenNode
         }
     }
 
-    // A swing that starts towards the punch, alternates with decaying size and ends at exactly 0.
+    // A swing that starts towards the punch, alternates with decaying size and ends at exactly 0. The
+    // envelope holds at 1 until the first crest and then eases down to 0 (a smoothstep, so the crest stays
+    // round), so the first swing reaches the whole punch, whatever the vibrato, and no later one goes as far.
     float PunchCurve(float p)
     {
         int halfSwings = Math.Max(vibrato, 1) + 1;
-        float s = MathF.Sin(p * MathF.PI * halfSwings) * (1f - p);
+        float crest = 0.5f / halfSwings;
+        float u = MathF.Max(p - crest, 0f) / (1f - crest);
+        float s = MathF.Sin(p * MathF.PI * halfSwings) * (1f - u * u * (3f - 2f * u));
         return s < 0 ? s * elasticity : s;
     }
 

@@ -29,13 +29,15 @@ public static class Extensions
         return self.StartRoutine(IntervalRoutine(interval, action));
     }
 
-    /// <summary>A copy of <paramref name="obj"/> under the same parent, with its local position and scale.</summary>
+    /// <summary>A copy of <paramref name="obj"/> under the same parent, with its local position, rotation and scale.</summary>
     public static Entity Clone(this Entity obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
         var copy = World.Current.Instantiate(obj);
         copy.Transform.SetParent(obj.Transform.Parent, keepWorldPose: true);
         copy.Transform.LocalPosition = obj.Transform.LocalPosition;
+        // The copy was made at the root, so re-parenting turned it; it must look like its original.
+        copy.Transform.LocalRotation = obj.Transform.LocalRotation;
         copy.Transform.LocalScale = obj.Transform.LocalScale;
         return copy;
     }

@@ -49,12 +49,16 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_long_stall_is_clamped()
+    public void A_long_stall_clamps_the_games_time_but_real_time_takes_all_of_it()
     {
         using var host = new HeadlessHost();
+        host.World.Time.TimeScale = 2;
         host.Step(1, 5f);
-        Assert.Equal(TimeState.MaxDelta, host.World.Time.Delta, 5);
-        Assert.Equal(TimeState.MaxDelta, host.World.Time.RealTime, 5);
+        var t = host.World.Time;
+        Assert.Equal(2 * TimeState.MaxDelta, t.Delta, 5);
+        Assert.Equal(2 * TimeState.MaxDelta, t.Time, 5);
+        Assert.Equal(5f, t.UnscaledDelta);
+        Assert.Equal(5.0, t.RealTime, 5);
     }
 
     [Fact]

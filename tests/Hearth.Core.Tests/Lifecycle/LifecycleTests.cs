@@ -62,6 +62,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Activating_a_destroyed_object_fails_with_the_destroyed_object_error_and_changes_nothing()
+    {
+        using var host = new HeadlessHost();
+        var parent = new Entity("P");
+        var child = new Entity("C");
+        child.Transform.SetParent(parent.Transform);
+        child.SetActive(false);
+        var rc = child.AddComponent<Recorder>();
+        parent.Destroy();
+        host.Step();
+
+        var error = Assert.Throws<DestroyedObjectException>(() => child.SetActive(true));
+        Assert.Contains("\"P/C\"", error.Message);
+        Assert.False(child.ActiveSelf);
+        Assert.Empty(rc.Journal);
+        child.SetActive(false); // hiding what is gone is harmless
+        Assert.Throws<DestroyedObjectException>(() => child.AddComponent<Recorder>());
+    }
+
+    [Fact]
     public void A_deactivated_parent_stops_its_childrens_steps_and_routines()
     {
         using var host = new HeadlessHost();

@@ -59,6 +59,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Real_waits_follow_every_second_of_long_frames_while_scaled_ones_take_the_clamped_delta()
+    {
+        using var host = new HeadlessHost();
+        var c = new Entity("H").AddComponent<Inert>();
+        var doneAt = new Dictionary<string, int>();
+        void Mark(string what) => doneAt[what] = host.World.Time.FrameCount;
+        c.StartRoutine(WaitThen(Wait.RealSeconds(3f), () => Mark("real wait")));
+        c.StartRoutine(WaitThen(Wait.Seconds(3f), () => Mark("scaled wait")));
+        host.Build(w =>
+        {
+            SynchronizationContext.SetSynchronizationContext(w.Tasks);
+            _ = Delays.RealSeconds(3f).ContinueWith(_ => Mark("task delay"), TaskScheduler.FromCurrentSynchronizationContext());
+            SynchronizationContext.SetSynchronizationContext(null);
+        });
+
+        host.Step(10, 1f);
+
+        // One-second frames: 3 of them for real time, 9 clamped thirds for the game's time.
+        Assert.Equal(new Dictionary<string, int> { ["real wait"] = 3, ["task delay"] = 3, ["scaled wait"] = 9 }, doneAt);
+    }
+
+    [Fact]
     public void Stopping_by_handle_or_all_together()
     {
         using var host = new HeadlessHost();

@@ -98,7 +98,7 @@ public sealed class InstantiateTests : IDisposable
 
         var missing = Assert.Throws<ArgumentNullException>(() => fx.World.Instantiate(null!));
         Assert.Contains("Nothing to copy", missing.Message);
-        var destroyed = Assert.Throws<InvalidOperationException>(() => fx.World.Instantiate(gone));
+        var destroyed = Assert.Throws<DestroyedObjectException>(() => fx.World.Instantiate(gone));
         Assert.Contains("Gone", destroyed.Message);
     }
 

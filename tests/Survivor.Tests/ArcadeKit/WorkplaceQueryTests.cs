@@ -124,10 +124,26 @@ public sealed class WorkplaceQueryTests : IDisposable
         Assert.Same(last, graph.ResultValue);
     }
 
-    [Fact]
-    public void An_inactive_workplace_is_not_asked_about_its_container()
+    [Theory]
+    [InlineData("WorkplaceActiveChecker")]
+    [InlineData("WorkplaceEmptyChecker")]
+    public void A_lone_active_workplace_without_a_container_fails_the_query(string node)
     {
-        var graph = new QueryGraph(scene, "WorkplaceEmptyChecker", "TakeWorkplaces");
+        var graph = new QueryGraph(scene, node, "TakeWorkplaces");
+        var bare = Workplace("Bare", true, 0);
+        bare.ResourceContainer = null!;
+        graph.Probe.Targets = [bare.Entity];
+        scene.Step();
+        Assert.Contains("has no ResourceContainer", Assert.Single(scene.Errors));
+        Assert.Empty(graph.Probe.Answers);
+    }
+
+    [Theory]
+    [InlineData("WorkplaceActiveChecker")]
+    [InlineData("WorkplaceEmptyChecker")]
+    public void An_inactive_workplace_is_not_asked_about_its_container(string node)
+    {
+        var graph = new QueryGraph(scene, node, "TakeWorkplaces");
         var idle = Workplace("Idle", false, 0);
         idle.ResourceContainer = null!;
         graph.Probe.Targets = [idle.Entity];

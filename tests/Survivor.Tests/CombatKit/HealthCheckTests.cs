@@ -155,6 +155,22 @@ public sealed class HealthCheckTests : IDisposable
         Assert.True(health.IsDied);
     }
 
+    [Theory]
+    [InlineData(100, "heal", int.MaxValue, 100, "heal")]
+    [InlineData(-30, "heal", int.MinValue, int.MinValue, "heal")]
+    [InlineData(100, "damage", int.MinValue, int.MaxValue, "damage")]
+    [InlineData(100, "damage", -int.MaxValue, int.MaxValue, "damage")]
+    [InlineData(1, "damage", int.MaxValue, 0, "damage death")]
+    public void HugeAmountsStopHealthAtTheEndsOfItsRangeInsteadOfWrapping(int health0, string call, int amount, int expected, string raised)
+    {
+        var health = Start();
+        health.CurrentHealth = health0;
+        var events = new HealthEvents(health);
+        if (call == "heal") health.Heal(amount); else health.Damage(amount);
+        Assert.Equal(expected, health.CurrentHealth);
+        Assert.Equal(raised, string.Join(" ", events.Calls.Select(c => c.Split(' ')[0])));
+    }
+
     [Fact]
     public void ANewHealthCheckReportsNotFullUntilItsFirstEarlyUpdate()
     {

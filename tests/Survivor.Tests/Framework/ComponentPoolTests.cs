@@ -75,6 +75,25 @@ public sealed class ComponentPoolTests : IDisposable
     }
 
     [Fact]
+    public void The_rent_that_reaches_an_instance_destroyed_while_stored_fails_with_the_destroyed_object_error()
+    {
+        var holder = new Entity("Holder").Transform;
+        var a = pool.Rent();
+        var b = pool.Rent();
+        a.SetParent(holder, keepWorldPose: false);
+        pool.Return(a);
+        pool.Return(b);
+        holder.Entity.Destroy();
+        host.World.ApplyDestroys();
+
+        Assert.Equal(2, pool.Count);
+        Assert.Throws<DestroyedObjectException>(pool.Rent);
+        Assert.False(a.Entity.ActiveSelf);
+        Assert.Same(b, pool.Rent());
+        Assert.True(b.Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void A_disposed_pool_refuses_rent_and_return_and_destroys_what_it_stored()
     {
         var a = pool.Rent();

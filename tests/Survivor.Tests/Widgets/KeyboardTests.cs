@@ -223,4 +223,29 @@ public sealed class KeyboardTests : IDisposable
         host.Build(world => { new Entity(world, "Visitor").AddComponent<CircleCollider2D>().Radius = 1f; }).Step();
         Assert.Equal("-", States);
     }
+
+    [Fact]
+    public void AKeyWithoutAnImageStopsItsSetUpOnceAndNeverFailsAgain()
+    {
+        SurvivorTypes.Register(); // so a failing reactive subscriber would reach the log too
+        KeyButton bare = null!;
+        host.Build(world =>
+        {
+            keyboard = new Entity(world, "Keyboard").AddComponent<Keyboard>();
+            var e = WidgetFixture.Rect(WidgetFixture.Canvas(world), "Bare key", At(0), new Vector2(100, 100));
+            WidgetFixture.Rect(e.Transform, "Label", Vector2.Zero, new Vector2(100, 100)).AddComponent<Label>().Text = "A";
+            bare = e.AddComponent<KeyButton>();
+        }).Step();
+        var error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.StartsWith("Canvas/Bare key:KeyButton: NullReferenceException", error);
+        Assert.Contains("no Image", error);
+
+        // The keyboard's subscriptions came before the failing step: the key still follows clicks, unseen.
+        keyboard.OnKeyClicked.OnNext(Key.A);
+        keyboard.OnKeyClicked.OnNext(Key.B);
+        bare.IsPressed.Value = true;
+        host.Step();
+        Assert.True(bare.IsPressed.Value);
+        Assert.Single(host.Log.Of(LogLevel.Error));
+    }
 }

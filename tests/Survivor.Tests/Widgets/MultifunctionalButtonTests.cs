@@ -159,6 +159,29 @@ public sealed class MultifunctionalButtonTests : IDisposable
         Assert.Equal(still, Scale);
     }
 
+    [Fact]
+    public void LoadingCyclesLeaveOnlyTheCurrentSpinnerTweenAlive()
+    {
+        Button();
+        var tweens = host.World.GetSystem<Hearth.Tweening.TweenSystem>();
+        int idle = tweens.ActiveCount;
+        for (int i = 0; i < 100; i++)
+        {
+            button.SetLoadingState(true);
+            host.StepSeconds(0.1f);
+            button.SetLoadingState(false);
+            host.Step();
+        }
+        Assert.Equal(idle, tweens.ActiveCount);
+        Assert.Equal(0f, Angle(spinner), 0);
+
+        button.SetLoadingState(true);
+        button.SetLoadingState(true);
+        host.StepSeconds(0.25f);
+        Assert.Equal(idle + 1, tweens.ActiveCount);
+        Assert.Equal(270f, spinner.LocalEulerAngles.Z, 0);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]

@@ -61,7 +61,7 @@ public class HealthCheck : Component, IEarlyUpdate
     public void Damage(int damage)
     {
         if (CurrentHealth <= 0) return;
-        CurrentHealth -= damage;
+        CurrentHealth = Saturate((long)CurrentHealth - damage);
         if (CurrentHealth > 0)
         {
             _onDamage.Invoke(Entity);
@@ -76,7 +76,10 @@ public class HealthCheck : Component, IEarlyUpdate
     /// <remarks>There is no test for death: healing a dead object brings it back. A negative amount lowers health without a floor.</remarks>
     public void Heal(int heal)
     {
-        CurrentHealth = Math.Min(CurrentHealth + heal, MaxHealth);
+        CurrentHealth = Math.Min(Saturate((long)CurrentHealth + heal), MaxHealth);
         _onHeal.Invoke(Entity);
     }
+
+    // Health stops at the ends of its range instead of wrapping round to the other sign.
+    static int Saturate(long health) => (int)Math.Clamp(health, int.MinValue, int.MaxValue);
 }

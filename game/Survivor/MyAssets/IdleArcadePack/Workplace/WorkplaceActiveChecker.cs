@@ -18,7 +18,12 @@ public class WorkplaceActiveChecker : GraphNode
         var workplaces = QueryTargets.Components<Workplace>(flow.GetValue(value));
         var active = new List<Workplace>(workplaces.Count);
         foreach (var w in workplaces)
-            if (w.IsActive) active.Add(w);
+        {
+            if (!w.IsActive) continue;
+            // Checked here, not left to the sort, which never reads a list of one.
+            WorkplaceQueries.ContainerOf(w);
+            active.Add(w);
+        }
         QueryTargets.StableSort(active, WorkplaceQueries.Filled);
         resultValue = active;
         return active;

@@ -47,8 +47,10 @@ public class KeyButton : Component, IPointerClickHandler
         keyboard.OnKeyClicked
             .Where(_ => keyboard.KeyType == KeyType.ResetOther)
             .Subscribe(code => IsPressed.Value = code == GetKeyCode());
-        // A reactive value replays its current value, so every key starts released with one punch.
-        IsPressed.Subscribe(Show);
+        // Every key starts released with one punch: the value the subscription would replay is shown here,
+        // so a key without an image stops its set-up now, once, instead of failing again at every change.
+        Show(IsPressed.Value);
+        IsPressed.Skip(1).Subscribe(Show);
     }
 
     /// <summary>A touch on the key publishes its code, when it has a one-character label.</summary>
@@ -60,7 +62,8 @@ public class KeyButton : Component, IPointerClickHandler
 
     void Show(bool pressed)
     {
-        _image!.Color = pressed ? _onPressed : _onReleased;
+        var image = _image ?? throw new NullReferenceException($"The key \"{Entity.Path}\" has no Image on its object.");
+        image.Color = pressed ? _onPressed : _onReleased;
         // A punch cut short leaves the scale where it was.
         Transform.KillTweens();
         Transform.PunchScale(Punch, 0.2f, 1, 1f);

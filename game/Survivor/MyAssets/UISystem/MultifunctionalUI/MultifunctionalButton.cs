@@ -88,7 +88,10 @@ public class MultifunctionalButton : Button
         IsLoading = isLoading;
         LoadingImage!.Entity.SetActive(isLoading);
         Interactable = !isLoading;
+        // Back to where it began, then gone: a new state starts its own spinner, and a rewound endless
+        // tween left alive would pile up with every change of state.
         _loadingImageRotTween.Rewind();
+        _loadingImageRotTween.Kill();
         if (!isLoading) return;
         StopAnimation();
         var spinner = LoadingImage.Transform;
