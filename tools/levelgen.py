@@ -56,7 +56,9 @@ objects.append(obj("Sun", rot=[52, -35, 0], comps=[comp("Light", Color=[1, 0.95,
 objects.append(obj("Main Camera", id="camera", tag="MainCamera", pos=[0, 13, -11.5], rot=[52, 0, 0], comps=[
     comp("Camera", id="cameraComponent", FieldOfView=52, NearClip=0.3, FarClip=120, ClearColor=[0.53, 0.72, 0.86, 1]),
     comp("VirtualCamera", id="virtualCamera", Target=ref("survivor"), Offset=[0, 13, -9.5], Damping=0.12, LookAtTarget=True,
-         Lens={"FieldOfView": 55})]))
+         Lens={"FieldOfView": 55}),
+    # A window narrower than 9:16 widens the lens so it shows as much of the yard's width as 9:16 does.
+    comp("CameraRectSelector", _cameras=[ref("cameraComponent")], _virtualCameras=[ref("virtualCamera")])]))
 
 ground = obj("Ground", pos=[0, 0, 0], layer="Ground", comps=[
     shape("Box", Size=[42, 0.4, 42]), comp("MeshFilter"), renderer("ground"),
@@ -114,7 +116,9 @@ survivor_children = [
             comp("Rigidbody", mass=0.5, isKinematic=True),
             dict(comp("MeshCollider", id="binCollider"), enabled=False)]),
     ]),
-    obj("Aim Point", id="aim"),
+    # The aim point starts (and comes back to) a few steps ahead, so the arc reads as a throw from the first frame;
+    # it floats a little over the grass, so the arc's end and its head are not lost in the ground.
+    obj("Aim Origin", pos=[0, 0.08, 3.5], children=[obj("Aim Point", id="aim")]),
 ]
 survivor = obj("Survivor", id="survivor", tag="Player", layer="Player", pos=[0, 0, -2], comps=[
     comp("SkinnedMeshRenderer", id="body", SharedMaterials=[mat("skin"), mat("shirt"), mat("trousers")], CastsBlobShadow=True),
@@ -138,8 +142,8 @@ survivor = obj("Survivor", id="survivor", tag="Player", layer="Player", pos=[0, 
 objects.append(survivor)
 
 objects.append(obj("Trajectory Arrow", id="arrowObject", active=False, comps=[
-    comp("TrajectoryArrow", id="arrow", HeightFactor=0.35, Width=0.18),
-    renderer("item_glow")]))
+    comp("TrajectoryArrow", id="arrow", HeightFactor=0.2, Width=0.32, DashCount=9, DashFill=0.6, HeadLength=0.7, HeadWidth=0.75),
+    renderer("aim_arrow")]))
 
 # ---------------------------------------------------------------- items
 item_templates = {
@@ -182,16 +186,17 @@ def label(text, size, color="#ffffff", id=None, bold=True, align=None):
     return comp("Label", id=id, **f)
 
 def meter(name, y, icon, fill_color, fill_id, label_id):
-    return obj(name, rect=rt(anchorMin=[0, 1], anchorMax=[0, 1], pivot=[0, 1], size=[520, 130], pos=[36, y]), children=[
+    # The value's box leaves room on both sides of "100%", the widest text it shows.
+    return obj(name, rect=rt(anchorMin=[0, 1], anchorMax=[0, 1], pivot=[0, 1], size=[540, 130], pos=[36, y]), children=[
         obj("Backing", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
             image("panel", color="#1c2430c0", type_="Sliced", raycast=False)]),
         obj("Icon", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[96, 96], pos=[70, 0]), comps=[
             image(icon, raycast=False, preserveAspect=True)]),
-        obj("Frame", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[230, 100], pos=[250, 0]), comps=[
+        obj("Frame", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[200, 100], pos=[240, 0]), comps=[
             image("bar_frame", color="#0d1117", type_="Sliced", raycast=False), comp("RectClip")], children=[
-            obj("Fill", id=fill_id, rect=rt(size=[222, 92]), comps=[
+            obj("Fill", id=fill_id, rect=rt(size=[192, 92]), comps=[
                 image("bar_fill", color=fill_color, type_="Sliced", raycast=False)])]),
-        obj("Value", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[150, 90], pos=[440, 0]), comps=[
+        obj("Value", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[160, 90], pos=[440, 0]), comps=[
             label("75%", 52, id=label_id)]),
     ])
 
@@ -218,8 +223,11 @@ canvas = obj("Interface", rect={}, comps=[
         comp("Joystick", id="joystick", Radius=130, BaseImage=ref("stickBase"), KnobImage=ref("stickKnob"))], children=[
         obj("Base", rect=rt(size=[300, 300]), comps=[image("ring", color="#ffffffa0", raycast=False, id="stickBase")]),
         obj("Knob", rect=rt(size=[130, 130]), comps=[image("knob", color="#ffffffe0", raycast=False, id="stickKnob")]),
-        obj("Hint", rect=rt(anchorMin=[0.5, 0], anchorMax=[0.5, 0], size=[700, 80], pos=[0, 110]), comps=[
-            label("drag here to walk", 40, color="#ffffff90", bold=False)])]),
+        # A dark backing keeps the hint readable on the bright grass.
+        obj("Hint", rect=rt(anchorMin=[0.5, 0], anchorMax=[0.5, 0], size=[480, 84], pos=[0, 110]), comps=[
+            image("panel", color="#1c2430b0", type_="Sliced", raycast=False)], children=[
+            obj("Text", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
+                label("drag here to walk", 40, color="#ffffff")])])]),
     meter("Water", -40, "icon_bottle", "#3fa7ff", "waterFill", "waterLabel"),
     meter("Hunger", -190, "icon_food", "#ff9a3c", "hungerFill", "hungerLabel"),
     obj("Inventory", id="inventory", rect=rt(anchorMin=[1, 0], anchorMax=[1, 0], pivot=[1, 0], size=[250, 620], pos=[-40, 300]),
@@ -242,10 +250,12 @@ scene = {"objects": objects}
 
 # ---------------------------------------------------------------- templates
 def item_template(name, body_children):
+    # The glow marks the item lying in the level: the pickup graph hides it ("glow") as the survivor takes the item.
     return {"objects": [obj(name, tag="Item", layer="Item", comps=[
         comp("SphereCollider", radius=0.8, isTrigger=True, center=[0, 0.5, 0]),
-        comp("GraphRunner", Graph=asset("graphs/pickup.json"))], children=[
-        obj("Glow", pos=[0, 0.02, 0], comps=[shape("Cylinder", Radius=0.7, Height=0.04), comp("MeshFilter"), renderer("item_glow")]),
+        comp("GraphRunner", Graph=asset("graphs/pickup.json"),
+             Variables=[{"Name": "glow", "Kind": "Object", "Object": ref("glow")}])], children=[
+        obj("Glow", id="glow", pos=[0, 0.02, 0], comps=[shape("Cylinder", Radius=0.7, Height=0.04), comp("MeshFilter"), renderer("item_glow")]),
         obj("Look", pos=[0, 0.5, 0], scale=[1.4, 1.4, 1.4], children=body_children)])]}
 
 food_t = item_template("Food", [obj("Drumstick", comps=[shape("Sphere", Radius=0.25), comp("MeshFilter"), renderer("food", shadow=True)]),

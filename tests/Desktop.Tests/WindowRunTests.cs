@@ -59,8 +59,8 @@ public sealed class WindowRunTests : IDisposable
     {
         var scene = Path.Combine(AppContext.BaseDirectory, "content", "scenes", "samples", "ui-sample.json");
         File.WriteAllText(temp["input.json"], """
-            [{"frame": 5, "pointer": "down", "x": 270, "y": 430}, {"frame": 7, "pointer": "up"},
-             {"frame": 10, "pointer": "down", "x": 270, "y": 645}, {"frame": 12, "pointer": "move", "x": 330, "y": 600}]
+            [{"frame": 5, "pointer": "down", "x": 270, "y": 265}, {"frame": 7, "pointer": "up"},
+             {"frame": 10, "pointer": "down", "x": 270, "y": 830}, {"frame": 12, "pointer": "move", "x": 330, "y": 790}]
             """);
         var r = AppProcess.Run(temp.Path, "--scene", scene, "--frames", "40", "--fixed-delta", "0.0166667",
             "--input", "input.json", "--log", "run.log", "--screenshot", "38:sample.png", "--dump", "40:scene.json");

@@ -250,4 +250,31 @@ public sealed class ToolkitTests : IDisposable
         Assert.True(mesh.Version > version);
         Assert.NotEqual(before, mesh.Vertices);               // the dashes moved along
     }
+
+    [Fact]
+    public void The_trajectory_arrows_head_lies_flat_at_the_end_and_the_dashes_stop_short_of_it()
+    {
+        TrajectoryArrow arrow = null!;
+        host.Build(_ =>
+        {
+            arrow = new Entity("Arrow").AddComponent<TrajectoryArrow>();
+            arrow.Start = new Vector3(0, 1, 0);
+            arrow.End = new Vector3(0, 1, 10);
+            arrow.HeightFactor = 0.3f;
+            arrow.HeadLength = 1f;
+            arrow.HeadWidth = 0.8f;
+        });
+        for (int frame = 0; frame < 20; frame++)
+        {
+            host.Step();
+            var vertices = arrow.Mesh!.Vertices;
+            var head = vertices[^4..];
+            Assert.Equal(arrow.End, head[2]);
+            Assert.Equal(arrow.End, head[3]);
+            Assert.All(head, v => Assert.Equal(1f, v.Y, 4));
+            Assert.Equal(0.8f, Vector3.Distance(head[0], head[1]), 4);
+            // Wherever the dashes have scrolled to, none reaches into the head's last unit.
+            Assert.All(vertices[..^4], v => Assert.True(v.Z <= 9.0001f, $"a dash reaches z {v.Z}"));
+        }
+    }
 }

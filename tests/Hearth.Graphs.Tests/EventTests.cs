@@ -52,6 +52,26 @@ public sealed class EventTests : GraphTest
     }
 
     [Fact]
+    public void A_scene_listener_fires_a_custom_event_named_by_its_fixed_argument()
+    {
+        var (_, probe, runner) = Run("""
+        {
+          "nodes": [
+            {"id": "tick", "type": "OnCustomEvent", "event": "Tick"},
+            {"id": "note", "type": "Call", "class": "Probe", "member": "Note", "parameters": ["string"], "inputs": {"text": "ticked"}}
+          ],
+          "connections": [{"from": "tick.out", "to": "note.in"}]
+        }
+        """);
+        var timerDone = new SceneEvent();
+        timerDone.AddSceneListener(new SceneListener(runner, "Fire", new ListenerArgument(ListenerArgumentKind.String, "Tick")));
+        Host.Step();
+        timerDone.Invoke();
+        timerDone.Invoke();
+        Assert.Equal(["ticked", "ticked"], probe.Calls);
+    }
+
+    [Fact]
     public void Trigger_and_collision_events_give_the_other_object()
     {
         var (_, probe, runner) = Run("""

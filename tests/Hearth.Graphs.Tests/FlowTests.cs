@@ -160,4 +160,53 @@ public sealed class FlowTests : GraphTest
         Assert.Contains("hidden", Host.Log.Of(LogLevel.Info));
         Assert.Empty(probe.Calls);
     }
+
+    [Fact]
+    public void Children_lists_an_objects_children_in_order_and_list_item_picks_one_by_index()
+    {
+        Entity shelf = null!;
+        Host.Build(_ =>
+        {
+            shelf = new Entity("Shelf");
+            foreach (var name in new[] { "a", "b", "c" }) new Entity(name).Transform.SetParent(shelf.Transform, keepWorldPose: false);
+        });
+        var (_, probe, _) = Run("""
+        {
+          "nodes": [
+            {"id": "start", "type": "OnStart"},
+            {"id": "shelf", "type": "GetVariable", "scope": "object", "variable": "shelf", "valueType": "Entity"},
+            {"id": "children", "type": "Children"},
+            {"id": "second", "type": "ListItem", "itemType": "Entity", "inputs": {"index": 1}},
+            {"id": "past", "type": "ListItem", "inputs": {"index": 3}},
+            {"id": "touch", "type": "Call", "class": "Probe", "member": "Touch", "parameters": ["Entity"]},
+            {"id": "count", "type": "Call", "class": "Probe", "member": "Hit", "parameters": ["int"]},
+            {"id": "if", "type": "Branch"},
+            {"id": "yes", "type": "Call", "class": "Probe", "member": "Note", "parameters": ["string"], "inputs": {"text": "found"}},
+            {"id": "no", "type": "Call", "class": "Probe", "member": "Note", "parameters": ["string"], "inputs": {"text": "none past the end"}},
+            {"id": "mine", "type": "Children"},
+            {"id": "own", "type": "ListItem"},
+            {"id": "ownCount", "type": "Call", "class": "Probe", "member": "Hit", "parameters": ["int"]}
+          ],
+          "connections": [
+            {"from": "shelf.value", "to": "children.target"},
+            {"from": "children.objects", "to": "second.list"},
+            {"from": "children.objects", "to": "past.list"},
+            {"from": "start.out", "to": "touch.in"},
+            {"from": "second.item", "to": "touch.other"},
+            {"from": "touch.out", "to": "count.in"},
+            {"from": "second.count", "to": "count.amount"},
+            {"from": "count.out", "to": "if.in"},
+            {"from": "past.found", "to": "if.condition"},
+            {"from": "if.true", "to": "yes.in"},
+            {"from": "if.false", "to": "no.in"},
+            {"from": "no.out", "to": "ownCount.in"},
+            {"from": "mine.objects", "to": "own.list"},
+            {"from": "own.count", "to": "ownCount.amount"}
+          ]
+        }
+        """, GraphObjectVariable.Of("shelf", shelf));
+        Host.Step();
+        Assert.Equal(["touch b", "int 3", "none past the end", "int 0"], probe.Calls);
+        Assert.Empty(Errors);
+    }
 }

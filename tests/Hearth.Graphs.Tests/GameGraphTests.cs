@@ -48,7 +48,7 @@ public sealed class GameGraphTests : GraphTest
     public void The_pickup_graph_hands_its_item_to_the_survivor_once_and_never_to_a_thrown_bin()
     {
         var graph = Assets.Load<GraphAsset>("graphs/pickup.json");
-        Entity item = null!, bin = null!;
+        Entity item = null!, bin = null!, glow = null!;
         ZombiePlayer survivor = null!;
         Host.Build(_ =>
         {
@@ -56,7 +56,11 @@ public sealed class GameGraphTests : GraphTest
             item.Transform.Position = new Vector3(0, 0.5f, 0);
             var trigger = item.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;
-            item.AddComponent<GraphRunner>().Graph = graph;
+            glow = new Entity("Glow");
+            glow.Transform.SetParent(item.Transform, keepWorldPose: false);
+            var runner = item.AddComponent<GraphRunner>();
+            runner.Graph = graph;
+            runner.Variables.Add(GraphObjectVariable.Of("glow", glow));
             bin = Solid("Bin", new Vector3(-4, 0, 0), Layers.NameToLayer("Player"));
             bin.Tag = "Player";
             survivor = Solid("Survivor", new Vector3(4, 0, 0), Layers.NameToLayer("Player")).AddComponent<ZombiePlayer>();
@@ -67,6 +71,7 @@ public sealed class GameGraphTests : GraphTest
         bin.Transform.Position = Vector3.Zero;
         Host.StepSeconds(0.1f);
         Assert.Empty(survivor.PickedUp);
+        Assert.True(glow.ActiveSelf);
 
         for (int pass = 0; pass < 2; pass++)
         {
@@ -76,6 +81,8 @@ public sealed class GameGraphTests : GraphTest
             Host.StepSeconds(0.1f);
         }
         Assert.Same(item.Transform, Assert.Single(survivor.PickedUp));
+        Assert.False(glow.ActiveSelf);      // the glow marks an item lying in the level, so it goes out as the item is taken
+        Assert.True(item.ActiveSelf);
         Assert.Empty(Errors);
     }
 

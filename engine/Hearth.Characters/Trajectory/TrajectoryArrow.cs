@@ -3,7 +3,8 @@ using Hearth.Graphics;
 
 namespace Hearth.Characters;
 
-/// <summary>Draws an animated arc between two world points: a flat ribbon of dashes that scroll from start to end.</summary>
+/// <summary>Draws an animated arc between two world points: a flat ribbon of dashes that scroll from start to end,
+/// optionally ending in an arrowhead.</summary>
 /// <remarks>
 /// The arc is a parabola lifted by <see cref="HeightFactor"/> times the distance. The mesh lives on the
 /// object's own mesh filter and renderer and is rebuilt in place late in every frame, without allocating.
@@ -34,6 +35,17 @@ public sealed class TrajectoryArrow : Component
     /// <summary>The straight pieces each dash is made of (so dashes bend with the arc).</summary>
     public int PiecesPerDash = 3;
 
+    /// <summary>The length of the arrowhead at the end, world units; 0 draws none.</summary>
+    /// <remarks>
+    /// The head lies flat at the end's height, pointing the way the arc goes over the ground, so it reads as the
+    /// landing spot from above even where the arc falls steeply. The dashes stop where the head begins; the head
+    /// never takes more than half the arc.
+    /// </remarks>
+    public float HeadLength;
+
+    /// <summary>The width of the arrowhead at its base, world units.</summary>
+    public float HeadWidth = 0.4f;
+
     Mesh? mesh;
     Vector3[] vertices = [];
     Vector3[] normals = [];
@@ -62,9 +74,13 @@ public sealed class TrajectoryArrow : Component
         Rebuild();
     }
 
+    bool HasHead => HeadLength > 0;
+
+    int QuadCount => Math.Max(DashCount, 1) * Math.Max(PiecesPerDash, 1) + (HasHead ? 1 : 0);
+
     void Allocate()
     {
-        int quads = Math.Max(DashCount, 1) * Math.Max(PiecesPerDash, 1);
+        int quads = QuadCount;
         vertices = new Vector3[quads * 4];
         normals = new Vector3[quads * 4];
         uv = new Vector2[quads * 4];
@@ -91,13 +107,17 @@ public sealed class TrajectoryArrow : Component
     {
         if (mesh is null) return;
         int dashes = Math.Max(DashCount, 1), pieces = Math.Max(PiecesPerDash, 1);
-        if (vertices.Length != dashes * pieces * 4) Allocate();
+        if (vertices.Length != QuadCount * 4) Allocate();
         var t = Transform;
         var flat = End - Start;
         flat.Y = 0;
         var side = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(new Vector3(flat.Z, 0, -flat.X)) : Vector3.UnitX;
         var halfSide = side * (Width * 0.5f);
-        float period = 1f / dashes;
+        var up = t.InverseTransformDirection(Vector3.UnitY);
+        // The dashes run over [0, reach] of the arc; the head, if any, fills the rest.
+        float distance = Vector3.Distance(Start, End);
+        float reach = HasHead ? 1f - (distance > 1e-6f ? MathF.Min(HeadLength / distance, 0.5f) : 0.5f) : 1f;
+        float period = reach / dashes;
         float fill = Math.Clamp(DashFill, 0f, 1f) * period;
         int q = 0;
         for (int d = 0; d < dashes; d++)
@@ -105,8 +125,8 @@ public sealed class TrajectoryArrow : Component
             float a = (d + phase) * period;
             float b = a + fill;
             // A dash scrolled past the end wraps round to the start.
-            if (a >= 1f) { a -= 1f; b -= 1f; }
-            float a0 = Math.Clamp(a, 0f, 1f), b0 = Math.Clamp(b, 0f, 1f);
+            if (a >= reach) { a -= reach; b -= reach; }
+            float a0 = Math.Clamp(a, 0f, reach), b0 = Math.Clamp(b, 0f, reach);
             for (int p = 0; p < pieces; p++, q++)
             {
                 float s0 = a0 + (b0 - a0) * p / pieces;
@@ -118,12 +138,27 @@ public sealed class TrajectoryArrow : Component
                 vertices[v + 1] = t.InverseTransformPoint(n + halfSide);
                 vertices[v + 2] = t.InverseTransformPoint(f + halfSide);
                 vertices[v + 3] = t.InverseTransformPoint(f - halfSide);
-                var up = t.InverseTransformDirection(Vector3.UnitY);
                 normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = up;
                 float u0 = (float)p / pieces, u1 = (float)(p + 1) / pieces;
                 uv[v] = new Vector2(0, u0); uv[v + 1] = new Vector2(1, u0);
                 uv[v + 2] = new Vector2(1, u1); uv[v + 3] = new Vector2(0, u1);
             }
+        }
+        if (HasHead)
+        {
+            // A triangle: a quad whose two far corners meet at the end point.
+            var baseCentre = PointAt(reach);
+            baseCentre.Y = End.Y;
+            var halfHead = side * (HeadWidth * 0.5f);
+            var tip = t.InverseTransformPoint(End);
+            int v = q * 4;
+            vertices[v] = t.InverseTransformPoint(baseCentre - halfHead);
+            vertices[v + 1] = t.InverseTransformPoint(baseCentre + halfHead);
+            vertices[v + 2] = tip;
+            vertices[v + 3] = tip;
+            normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = up;
+            uv[v] = new Vector2(0, 0); uv[v + 1] = new Vector2(1, 0);
+            uv[v + 2] = new Vector2(0.5f, 1); uv[v + 3] = new Vector2(0.5f, 1);
         }
         mesh.Set(vertices, triangles, normals, uv);
     }

@@ -2,12 +2,13 @@ using Hearth.Animation;
 using Hearth.Characters;
 using Hearth.Characters.Samples;
 using Hearth.Physics;
+using Hearth.UI;
 
 namespace Hearth.Graphs;
 
 /// <summary>The engine members that graphs may reach, listed here because their assemblies lie below the graph runtime.</summary>
 /// <remarks>
-/// Hearth.Graphs depends on the physics, character and animation assemblies, so those cannot mark their members
+/// Hearth.Graphs depends on the physics, character, animation and interface assemblies, so those cannot mark their members
 /// graph-callable themselves; this table is the one place that says what graphs may call on them.
 /// Positions need no entry: the GetPosition, SetPosition and Self nodes cover them, and SeenObject asks sight sensors.
 /// </remarks>
@@ -25,6 +26,7 @@ static class EngineMembers
         GraphBindings.RegisterMembers(typeof(PoolManager), nameof(PoolManager.Spawn));
         GraphBindings.RegisterMembers(typeof(Animator),
             nameof(Animator.SetFloat), nameof(Animator.SetBool), nameof(Animator.SetTrigger));
+        GraphBindings.RegisterMembers(typeof(Joystick), nameof(Joystick.Direction), nameof(Joystick.IsHeld));
         GraphBindings.RegisterMembers(typeof(SampleGlide), nameof(SampleGlide.Glide), nameof(SampleGlide.IsGliding));
     }
 }

@@ -39,6 +39,8 @@ static class BuiltinNodes
         ["GetComponent"] = () => new GetComponentNode(),
         ["FindWithTag"] = () => new FindWithTagNode(),
         ["FindAllWithTag"] = () => new FindAllWithTagNode(),
+        ["Children"] = () => new ChildrenNode(),
+        ["ListItem"] = () => new ListItemNode(),
         ["GetPosition"] = () => new GetPositionNode(),
         ["SetPosition"] = () => new SetPositionNode(),
         ["Add"] = () => new VectorNode("Add"),

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Hearth.Graphs;
@@ -62,6 +63,50 @@ sealed class FindAllWithTagNode : GraphNode
         var tag = ValueIn<string>("tag");
         ValueOut("objects", f => World.Current.FindAllWithTag(f.GetValue(tag)));
     }
+}
+
+/// <summary>The children of "target" (this object when unconnected), active or not, in order (a new list on each request).</summary>
+sealed class ChildrenNode : GraphNode
+{
+    protected override void Definition()
+    {
+        var target = ValueIn<Entity?>("target", null);
+        ValueOut("objects", f =>
+        {
+            var e = f.GetValue(target) ?? f.Self ?? throw new InvalidOperationException("no target object");
+            var children = e.Transform.Children;
+            var list = new List<Entity>(children.Count);
+            for (int i = 0; i < children.Count; i++) list.Add(children[i].Entity);
+            return list;
+        });
+    }
+}
+
+/// <summary>Element "index" (from 0) of "list" as "item", none past either end; "found" says whether there was one, "count" how many the list holds.</summary>
+/// <remarks>"itemType" names the item's type (object when left out), as on ForEach.</remarks>
+sealed class ListItemNode : GraphNode
+{
+    protected override void Definition()
+    {
+        var itemType = Setup.Text("itemType") is { } name ? GraphTypes.Require(name, "item type") : typeof(object);
+        var list = ValueIn<IList?>("list", null);
+        var index = ValueIn("index", 0);
+        DynamicOut("item", itemType, f =>
+        {
+            var items = Items(f, list);
+            int i = f.GetValue(index);
+            return i >= 0 && i < items.Count ? GraphValue.OfObject(items[i]) : default;
+        });
+        ValueOut("found", f =>
+        {
+            int i = f.GetValue(index);
+            return i >= 0 && i < Items(f, list).Count;
+        });
+        ValueOut("count", f => Items(f, list).Count);
+    }
+
+    static IList Items(GraphFlow f, InputPort<IList?> list) =>
+        f.GetValue(list) ?? throw new InvalidOperationException("the input \"list\" is none");
 }
 
 /// <summary>The world position of "target" (this object when unconnected).</summary>

@@ -26,6 +26,10 @@ public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler
     GraphValue[] objectValues = [];
     readonly Dictionary<string, int> objectIndex = new(StringComparer.Ordinal);
 
+    /// <summary>Fires a custom event by name on this runner's graph, without an argument.</summary>
+    /// <remarks>The form a scene listener calls, with the event's name as its fixed argument (a timer's completion, a button's click).</remarks>
+    public void Fire(string eventName) => Fire(eventName, null);
+
     /// <summary>Fires a custom event by name on this runner's graph, with an optional argument.</summary>
     public void Fire(string eventName, object? arg = null)
     {
