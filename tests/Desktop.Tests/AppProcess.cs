@@ -21,10 +21,21 @@ internal static class AppProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the app with the arguments in a working directory and waits for it (at most two minutes).</summary>
-    public static Result Run(string workingDirectory, params string[] args)
+    public static Result Run(string workingDirectory, params string[] args) => Start(workingDirectory, args, display: true);
+
+    /// <summary>Runs the app with no display at all, so any attempt to open its window fails (exit code 1).</summary>
+    public static Result RunWithoutDisplay(string workingDirectory, params string[] args) => Start(workingDirectory, args, display: false);
+
+    static Result Start(string workingDirectory, string[] args, bool display)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!HasDisplay && XvfbRun is not null)
+        if (!display)
+        {
+            psi.FileName = "dotnet";
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (!HasDisplay && XvfbRun is not null)
         {
             psi.FileName = XvfbRun;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);

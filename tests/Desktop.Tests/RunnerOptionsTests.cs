@@ -27,20 +27,28 @@ public sealed class RunnerOptionsTests
     [InlineData("--size", "--size", "540")]
     [InlineData("--size", "--size", "0x960")]
     [InlineData("--input", "--input", "/no/such/script.json")]
+    [InlineData("--input", "--input", "/")]
     [InlineData("--log", "--log", "--stats")]
+    [InlineData("--log", "--log", "")]
     [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("--frames", "--frames", "10", "--frames", "20")]
+    [InlineData("--screenshot 5:shot.jpg", "--screenshot", "5:shot.jpg")]
+    [InlineData("--screenshot 30:a.png", "--frames", "20", "--screenshot", "30:a.png")]
+    [InlineData("--dump 21:d.json", "--dump", "21:d.json", "--frames", "20")]
     public void ABadOptionIsNamed(string named, params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => RunnerOptions.Parse(args));
         Assert.Contains(named, ex.Message);
     }
 
-    [Fact]
-    public void TheAppExitsWithTwoOnABadOption()
+    [Theory]
+    [InlineData(null, null, "scenes/loading.json", 0)]
+    [InlineData("demo", "demo", null, -1)]
+    [InlineData("1", null, "scenes/game.json", 1)]
+    [InlineData("scenes/game.json", null, "scenes/game.json", 1)]
+    public void TheStartSceneIsResolvedAgainstTheBuildList(string? scene, string? inCode, string? path, int index)
     {
-        // Refused before any window opens, so this needs no display.
-        var r = AppProcess.Run(AppContext.BaseDirectory, "--frames", "many");
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("--frames", r.Error);
+        string[] build = ["scenes/loading.json", "scenes/game.json"];
+        Assert.Equal(new StartScene(inCode, path, index), LaunchChecks.ResolveScene(scene, build, "build.json"));
     }
 }

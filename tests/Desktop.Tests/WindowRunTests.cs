@@ -47,11 +47,13 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public void AStartSceneOutsideTheBuildListEndsWithAnErrorNamingIt()
+    public void AScriptedEscapeEndsTheRunBeforeItsFrameAsTheKeyDoes()
     {
-        var r = AppProcess.Run(temp.Path, "--scene", "99", "--frames", "3", "--log", "run.log");
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("--scene 99", File.ReadAllText(temp["run.log"]));
+        File.WriteAllText(temp["input.json"], """[{"frame": 10, "key": "Escape", "down": true}]""");
+        var r = AppProcess.Run(temp.Path, "--scene", "demo", "--frames", "60", "--fixed-delta", "0.0166667", "--input", "input.json", "--log", "run.log");
+        var log = File.ReadAllText(temp["run.log"]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
+        Assert.Contains("Ran 9 frames; 0 errors logged.", log);
     }
 
     [WindowFact]

@@ -122,6 +122,36 @@ public sealed class ControlTests : TweenFixture
     }
 
     [Fact]
+    public void Paused_and_kept_tweens_go_back_to_the_pool_once_what_they_move_is_destroyed()
+    {
+        // A flash built paused on a body's own material, as figures do, and a kept tween on an object.
+        var body = new Entity(Host.World, "Body").AddComponent<Hearth.Graphics.MeshRenderer>();
+        body.SharedMaterials.Add(new Hearth.Graphics.Material());
+        var own = body.Material!;
+        var flash = Tweens.Sequence()
+            .Then(own.TweenColor(Hearth.Graphics.Material.EmissionProperty, Hearth.Graphics.Color.White, 0f))
+            .Then(own.TweenColor(Hearth.Graphics.Material.EmissionProperty, Hearth.Graphics.Color.Black, 0.2f));
+        flash.KeepWhenDone().Pause();
+        var kept = Box.TweenScale(new Vector3(2), 0.1f).KeepWhenDone();
+        var shared = new Hearth.Graphics.Material();
+        var onAsset = Tweens.Sequence().Then(shared.TweenColor(Hearth.Graphics.Color.Black, 0.1f)).ThenCall(() => { });
+        onAsset.KeepWhenDone().Pause();
+        Step(5);
+        Assert.True(flash.IsActive && kept.IsDone && onAsset.IsActive);
+        Assert.Same(body, own.Owner);
+
+        body.Entity.Destroy();
+        Box.Entity.Destroy();
+        Step(2);                                    // destroyed at the end of the first
+
+        Assert.False(flash.IsActive);
+        Assert.False(kept.IsActive);
+        Assert.True(onAsset.IsActive);   // a shared material is never destroyed
+        Assert.Equal(1, Tweens.System.ActiveCount);
+        Assert.Empty(Host.Log.Of(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_slider_value_tween_moves_the_value_and_kill_by_target_reaches_it()
     {
         var health = new Entity(Host.World, "Health").AddComponent<Hearth.UI.Slider>();

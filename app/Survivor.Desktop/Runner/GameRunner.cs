@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using Hearth;
 using Hearth.Desktop.Audio;
@@ -14,10 +13,11 @@ namespace Survivor.Desktop.Runner;
 /// <remarks>
 /// Boot order: the log file; the content folder beside the executable; every assembly's data types;
 /// the world with its facts (platform, development flag, reachability rule), the build list from
-/// content/build.json and the game's start-up assemblies; the window (with audio); the input source
-/// (scripted or the devices) and the drawing system; then the first scene (build index 0 unless
-/// <c>--scene</c> says otherwise). Each frame: window facts and pacing, then <see cref="World.Frame"/>,
-/// whose drawing step presents the frame. At the end the world hears it is quitting before the window closes.
+/// content/build.json and the game's start-up assemblies; the checks of <see cref="LaunchChecks"/> (start
+/// scene, input script, output files), so a bad option stops with exit code 2 before anything opens; the
+/// window (with audio); the input source (scripted or the devices) and the drawing system; then the first
+/// scene (build index 0 unless <c>--scene</c> says otherwise). Each frame: window facts and pacing, then
+/// <see cref="World.Frame"/>, whose drawing step presents the frame. At the end the world hears it is quitting before the window closes.
 /// </remarks>
 public sealed class GameRunner(RunnerOptions options)
 {
@@ -27,8 +27,12 @@ public sealed class GameRunner(RunnerOptions options)
     /// <summary>Runs until the frame count, the window closing or a quit; returns the exit code.</summary>
     public int Run()
     {
-        if (options.LogFile is not null) Log.ToFile(options.LogFile);
         try { return RunLogged(); }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"Survivor.Desktop: {ex.Message}");
+            return 2;
+        }
         catch (Exception ex)
         {
             Log.Exception(ex, "runner");
@@ -39,6 +43,7 @@ public sealed class GameRunner(RunnerOptions options)
 
     int RunLogged()
     {
+        LaunchChecks.OpenLog(options.LogFile);
         Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
         Registration.RegisterAll();
 
@@ -47,6 +52,9 @@ public sealed class GameRunner(RunnerOptions options)
         world.Facts.ReachabilityProbe = DesktopReachability.Probe;
         world.SetBuildList(ReadBuildList());
         world.AddStartupAssembly(typeof(SurvivorTypes).Assembly);
+        var start = LaunchChecks.ResolveScene(options.Scene, world.BuildList, Content.PathOf(BuildFile));
+        var script = LaunchChecks.LoadInput(options.InputFile);
+        LaunchChecks.CheckOutputs(options);
 
         using var window = new DesktopWindow(world, options.Width, options.Height);
         var drawing = new DesktopDrawSystem(ShaderSources.Find);
@@ -56,9 +64,9 @@ public sealed class GameRunner(RunnerOptions options)
         {
             world.AddSystem(drawing);
             audio = Registration.AttachAudio(world, window.AudioReady);
-            world.InputSource = options.InputFile is null ? new DeviceInput() : ScriptedInput.Load(options.InputFile);
-            if (!LoadFirstScene(world)) return 1;
-            exit = Loop(world, window, drawing);
+            world.InputSource = script ?? (IInputSource)new DeviceInput();
+            if (!LoadFirstScene(world, start)) return 1;
+            exit = Loop(world, window, drawing, script?.QuitFrame);
         }
         finally
         {
@@ -71,12 +79,13 @@ public sealed class GameRunner(RunnerOptions options)
         return exit;
     }
 
-    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing)
+    // A scripted Escape ends the run as the real key does: the window closes before the frame it goes down in.
+    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing, int? quitFrame)
     {
         var stats = options.Stats ? new FrameStats() : null;
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
-        while (!window.ShouldClose && (options.Frames is not { } max || frame < max))
+        while (!window.ShouldClose && (options.Frames is not { } max || frame < max) && frame + 1 != quitFrame)
         {
             frame++;
             foreach (var (at, path) in options.Screenshots) if (at == frame) drawing.CaptureNextFrame(path);
@@ -108,44 +117,17 @@ public sealed class GameRunner(RunnerOptions options)
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"--dump could not write {path}: {ex.Message}"); }
     }
 
-    bool LoadFirstScene(World world)
+    static bool LoadFirstScene(World world, StartScene start)
     {
-        var scene = options.Scene;
-        if (scene is not null && DemoScenes.Has(scene))
+        if (start.InCode is { } name)
         {
-            DemoScenes.Build(world, scene);
+            DemoScenes.Build(world, name);
             return true;
         }
-        string path;
-        int index = 0;
-        if (scene is null || int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out index))
-        {
-            if (index >= world.BuildList.Count)
-            {
-                Log.Error($"--scene {index}: the build list ({Content.PathOf(BuildFile)}) holds {world.BuildList.Count} scenes.");
-                return false;
-            }
-            path = world.BuildList[index];
-        }
-        else
-        {
-            // A path is taken from the working folder first, then from the content folder.
-            var full = Path.GetFullPath(scene);
-            if (!File.Exists(full) && !Path.IsPathRooted(scene)) full = Content.PathOf(scene);
-            if (!File.Exists(full))
-            {
-                Log.Error($"--scene: no scene file at {Path.GetFullPath(scene)} or {full}.");
-                return false;
-            }
-            index = -1;
-            for (int i = 0; i < world.BuildList.Count; i++)
-                if (string.Equals(Content.PathOf(world.BuildList[i]), full, StringComparison.Ordinal)) index = i;
-            path = index >= 0 ? world.BuildList[index] : full;
-        }
-        try { world.LoadNow(path, index); }
+        try { world.LoadNow(start.Path!, start.BuildIndex); }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"loading scene {path}");
+            Log.Exception(ex, $"loading scene {start.Path}");
             return false;
         }
         return true;

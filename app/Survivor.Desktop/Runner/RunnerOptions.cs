@@ -64,6 +64,7 @@ public sealed class RunnerOptions
     public static RunnerOptions Parse(IReadOnlyList<string> args)
     {
         var o = new RunnerOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
@@ -71,8 +72,12 @@ public sealed class RunnerOptions
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new UsageException($"{name} needs a value.");
-                return args[++i];
+                var v = args[++i];
+                if (string.IsNullOrWhiteSpace(v)) throw new UsageException($"{name} needs a value, not an empty one.");
+                return v;
             }
+            if (name is not ("--screenshot" or "--dump") && !given.Add(name))
+                throw new UsageException($"{name} is given twice.");
             switch (name)
             {
                 case "--frames": o.Frames = PositiveInt(name, Value()); break;
@@ -85,7 +90,14 @@ public sealed class RunnerOptions
                     break;
                 }
                 case "--input": o.InputFile = Value(); break;
-                case "--screenshot": o.Screenshots.Add(FramePath(name, Value())); break;
+                case "--screenshot":
+                {
+                    var shot = FramePath(name, Value());
+                    if (!shot.Item2.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--screenshot {shot.Item1}:{shot.Item2}: a screenshot is a PNG, so its file name ends in .png.");
+                    o.Screenshots.Add(shot);
+                    break;
+                }
                 case "--dump": o.Dumps.Add(FramePath(name, Value())); break;
                 case "--log": o.LogFile = Value(); break;
                 case "--scene": o.Scene = Value(); break;
@@ -106,7 +118,13 @@ public sealed class RunnerOptions
             }
         }
         if (o.InputFile is not null && !File.Exists(o.InputFile))
-            throw new UsageException($"--input file \"{o.InputFile}\" does not exist.");
+            throw new UsageException(Directory.Exists(o.InputFile) ? $"--input \"{o.InputFile}\" is a folder, not a script file." : $"--input file \"{o.InputFile}\" does not exist.");
+        if (o.Frames is { } last)
+        {
+            foreach (var (option, list) in new[] { ("--screenshot", o.Screenshots), ("--dump", o.Dumps) })
+                foreach (var (frame, path) in list)
+                    if (frame > last) throw new UsageException($"{option} {frame}:{path} comes after the last frame (--frames {last}).");
+        }
         return o;
     }
 

@@ -47,8 +47,8 @@ public static class Log
     /// <summary>Logs a warning.</summary>
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, null));
 
-    /// <summary>Logs an error, with the caller's stack.</summary>
-    public static void Error(string message) => Write(new LogEntry(LogLevel.Error, message, Environment.StackTrace));
+    /// <summary>Logs an error; the message says what went wrong and where (only <see cref="Exception"/> adds a stack).</summary>
+    public static void Error(string message) => Write(new LogEntry(LogLevel.Error, message, null));
 
     /// <summary>Reports an unhandled exception with its stack; <paramref name="context"/> says where it surfaced.</summary>
     public static void Exception(Exception ex, string? context = null)
@@ -59,22 +59,40 @@ public static class Log
 
     internal static void ComponentError(Component c, Exception ex) => Exception(ex, c.Path);
 
-    /// <summary>Sends the log to a file as well (replacing an earlier one).</summary>
+    /// <summary>The file the log goes to as well, or null.</summary>
+    public static string? FilePath { get; private set; }
+
+    /// <summary>Sends the log to a file as well, creating its folder (replacing an earlier file).</summary>
+    /// <remarks>A file that cannot be opened throws (an <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/>) and leaves the earlier file in use. A file that later cannot be
+    /// written is dropped with one error on the console; logging goes on without it.</remarks>
     public static void ToFile(string path)
     {
+        var full = System.IO.Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException($"{full} is a folder, not a file.");
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var opened = new StreamWriter(full, append: false) { AutoFlush = true };
         lock (gate)
         {
             file?.Dispose();
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
+            file = opened;
+            FilePath = full;
         }
     }
 
     /// <summary>Closes the log file.</summary>
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) { DropFile(); }
+    }
+
+    static void DropFile()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
+        FilePath = null;
     }
 
     /// <summary>Adds a sink.</summary>
@@ -101,13 +119,25 @@ public static class Log
     static void Write(LogEntry entry)
     {
         ILogSink[] targets;
+        string? fileProblem = null;
         lock (gate)
         {
             if (entry.Level == LogLevel.Error) ErrorCount++;
             else if (entry.Level == LogLevel.Warning) WarningCount++;
             targets = sinks.Count == 0 ? [] : [.. sinks];
-            file?.WriteLine(entry.ToString());
+            if (file is not null)
+            {
+                try { file.WriteLine(entry.ToString()); }
+                catch (IOException ex)
+                {
+                    // A full disk or a vanished file must not turn every later log call into a failure.
+                    fileProblem = $"[Error] The log file {FilePath} could not be written ({ex.Message}); the log goes on to the console only.";
+                    ErrorCount++;
+                    DropFile();
+                }
+            }
         }
+        if (fileProblem is not null) Console.Error.WriteLine(fileProblem);
         if (ToConsole)
         {
             var w = entry.Level == LogLevel.Info ? Console.Out : Console.Error;

@@ -7,7 +7,9 @@ namespace Hearth;
 /// <remarks>
 /// The file is written atomically: a temporary file beside it is written and flushed, then renamed over it, so a
 /// crash leaves the old file or the new one, never half of one. A damaged file is renamed aside
-/// (<c>preferences.json.damaged-&lt;UTC time&gt;</c>), an error naming it is logged, and the store starts empty.
+/// (<c>preferences.json.damaged-&lt;UTC time&gt;</c>), an error naming it is logged, and the store starts empty;
+/// a file holding a number that is not finite counts as damaged. A temporary file left by a save that was cut
+/// short is removed when the store opens. Floats must be finite: JSON has no NaN or infinity.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -48,8 +50,14 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.kind == Kind.Float ? (float)v.value : defaultValue;
 
-    /// <summary>Sets a float.</summary>
-    public void SetFloat(string key, float value) => values[Check(key)] = (Kind.Float, value);
+    /// <summary>Sets a float; NaN and the infinities are refused with an <see cref="ArgumentOutOfRangeException"/> naming the key.</summary>
+    public void SetFloat(string key, float value)
+    {
+        Check(key);
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference \"{key}\" must be a finite number, not {value.ToString(CultureInfo.InvariantCulture)}.");
+        values[key] = (Kind.Float, value);
+    }
 
     /// <summary>The text under a key, or the default when the key is missing or holds another kind.</summary>
     public string GetString(string key, string defaultValue = "") =>
@@ -71,7 +79,24 @@ public sealed class PreferenceStore
     public void Save()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var temp = FilePath + ".tmp";
+        var temp = TempPath;
+        try
+        {
+            Write(temp);
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch
+        {
+            // The old file stands; a half-written temporary file would only be litter.
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    string TempPath => FilePath + ".tmp";
+
+    void Write(string temp)
+    {
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -97,7 +122,12 @@ public sealed class PreferenceStore
             }
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     static string Check(string key) =>
@@ -105,6 +135,12 @@ public sealed class PreferenceStore
 
     void Load()
     {
+        if (File.Exists(TempPath))
+        {
+            // Left by a save that was cut short; the file itself still holds the last complete save.
+            TryDelete(TempPath);
+            Log.Warning($"A save of the preferences was cut short; its unfinished file {TempPath} was removed.");
+        }
         if (!File.Exists(FilePath)) return;
         try
         {
@@ -116,7 +152,11 @@ public sealed class PreferenceStore
                 var v = entry.Value;
                 if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"the entry \"{entry.Name}\" is not an object");
                 if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) values[entry.Name] = (Kind.Int, iv);
-                else if (v.TryGetProperty("float", out var f) && f.TryGetSingle(out var fv)) values[entry.Name] = (Kind.Float, fv);
+                else if (v.TryGetProperty("float", out var f) && f.TryGetSingle(out var fv))
+                {
+                    if (!float.IsFinite(fv)) throw new FormatException($"the entry \"{entry.Name}\" holds a number beyond the range of a float");
+                    values[entry.Name] = (Kind.Float, fv);
+                }
                 else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) values[entry.Name] = (Kind.String, s.GetString()!);
                 else throw new FormatException($"the entry \"{entry.Name}\" holds no int, float or string");
             }

@@ -31,8 +31,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Escape);
         open = true;
-        Raylib.InitAudioDevice();
-        AudioReady = Raylib.IsAudioDeviceReady();
+        AudioReady = Audio.QuietAudioOpen.Open(TraceLogLevel.Warning);
         Log.Info(AudioReady ? "Audio device open." : "No audio device: sound effects stay silent.");
         UpdateFacts();
     }

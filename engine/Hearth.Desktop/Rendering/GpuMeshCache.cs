@@ -9,6 +9,9 @@ namespace Hearth.Desktop.Rendering;
 /// Triangle corners are reversed on upload: Hearth meshes run clockwise seen from outside in the
 /// left-handed world, which shows clockwise on screen through <see cref="ViewMatrices"/>, while the GPU
 /// culls clockwise triangles. Meshes beyond 16-bit indices are uploaded unindexed.
+/// A GPU copy that has not been drawn for <see cref="IdleFrames"/> frames is freed (it is uploaded again if
+/// its mesh comes back), so meshes made per scene, such as the figures' rig boxes, do not pile up on the
+/// GPU over scene reloads.
 /// </remarks>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -17,10 +20,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public RlMesh Gpu;
         public int Version = int.MinValue;
         public bool Uploaded;
+        public int LastDrawn;
+        public bool Listed;
     }
 
+    /// <summary>Frames without a draw after which a GPU copy is freed.</summary>
+    public const int IdleFrames = 600;
+
     readonly ConditionalWeakTable<HearthMesh, Entry> entries = new();
-    readonly List<Entry> all = new(64);
+    readonly List<Entry> uploaded = new(64);
+    int frame;
+
+    /// <summary>The number of meshes held on the GPU.</summary>
+    public int UploadedCount => uploaded.Count;
 
     /// <summary>The GPU mesh of a Hearth mesh, uploading it when new or changed; false for an empty mesh.</summary>
     public bool TryGet(HearthMesh mesh, out RlMesh gpu)
@@ -29,8 +41,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             entry = new Entry();
             entries.Add(mesh, entry);
-            all.Add(entry);
         }
+        entry.LastDrawn = frame;
         if (entry.Version != mesh.Version)
         {
             Release(entry);
@@ -40,10 +52,27 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 entry.Gpu = Build(mesh);
                 Raylib_cs.Raylib.UploadMesh(ref entry.Gpu, false);
                 entry.Uploaded = true;
+                if (!entry.Listed) { entry.Listed = true; uploaded.Add(entry); }
             }
         }
         gpu = entry.Gpu;
         return entry.Uploaded;
+    }
+
+    /// <summary>Ends a drawn frame; every <see cref="IdleFrames"/> frames, frees the copies not drawn since the last sweep.</summary>
+    public void EndFrame()
+    {
+        if (++frame % IdleFrames != 0) return;
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var e = uploaded[i];
+            if (frame - e.LastDrawn < IdleFrames && e.Uploaded) continue;
+            Release(e);
+            e.Version = int.MinValue;
+            e.Listed = false;
+            uploaded[i] = uploaded[^1];
+            uploaded.RemoveAt(uploaded.Count - 1);
+        }
     }
 
     static void Release(Entry entry)
@@ -95,7 +124,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frees every GPU mesh (needs the window still open).</summary>
     public void Dispose()
     {
-        foreach (var e in all) Release(e);
-        all.Clear();
+        foreach (var e in uploaded) Release(e);
+        uploaded.Clear();
     }
 }

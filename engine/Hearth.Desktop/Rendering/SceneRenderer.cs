@@ -54,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         Gather(world);
         SetLighting();
         for (int c = 0; c < cameras.Count; c++) DrawView(cameras[c], width, height);
+        meshes.EndFrame();
     }
 
     void Gather(World world)

@@ -38,6 +38,10 @@ public sealed class Material
     /// <summary>The material's name.</summary>
     public string Name { get; set; }
 
+    /// <summary>The renderer this material is the own copy of, or null for a shared one (an asset or one made in code).</summary>
+    /// <remarks>Lets work tied to the copy (a colour tween, say) end when its renderer is destroyed.</remarks>
+    public Renderer? Owner { get; internal set; }
+
     /// <summary>The shader's name, such as "Lit" or "UI/TutorialLayerImage".</summary>
     public string ShaderName { get; set; }
 

@@ -71,7 +71,7 @@ public abstract class Renderer : Component
         if (instances is null)
         {
             instances = new Material[SharedMaterials.Count];
-            for (int i = 0; i < instances.Length; i++) instances[i] = new Material(SharedMaterials[i]);
+            for (int i = 0; i < instances.Length; i++) instances[i] = new Material(SharedMaterials[i]) { Owner = this };
         }
         return instances;
     }

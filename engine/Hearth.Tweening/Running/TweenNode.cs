@@ -74,7 +74,27 @@ internal sealed class TweenNode
 
     internal object? Target => transform ?? material ?? slider ?? userTarget;
 
-    internal bool TargetGone => (transform is not null && !transform.IsAlive) || (slider is not null && !slider.IsAlive);
+    internal bool TargetGone =>
+        (transform is not null && !transform.IsAlive) || (slider is not null && !slider.IsAlive)
+        || (material?.Owner is { } renderer && !renderer.IsAlive);
+
+    /// <summary>Whether a paused or kept node can never again move anything: every target it reaches is gone.</summary>
+    /// <remarks>A sequence counts its children with a target; one with none (only calls and waits) is never stranded.</remarks>
+    internal bool Stranded => kind == TweenKind.Sequence ? AllTargetsGone(this) == true : TargetGone;
+
+    // True when the node's targeted descendants are all gone, false when one lives, null when it has none.
+    static bool? AllTargetsGone(TweenNode seq)
+    {
+        bool? gone = null;
+        for (int i = 0; i < seq.children.Count; i++)
+        {
+            var c = seq.children[i];
+            bool? child = c.kind == TweenKind.Sequence ? AllTargetsGone(c) : c.Target is null ? null : c.TargetGone;
+            if (child == false) return false;
+            if (child == true) gone = true;
+        }
+        return gone;
+    }
 
     internal float CycleLength => kind == TweenKind.Sequence ? seqDuration : duration;
 

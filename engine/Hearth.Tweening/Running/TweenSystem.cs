@@ -54,7 +54,14 @@ public sealed class TweenSystem : WorldSystem
             for (int i = 0; i < active.Count; i++)
             {
                 var n = active[i];
-                if (n.killed || n.parent is not null || n.paused || n.done) continue;
+                if (n.killed || n.parent is not null) continue;
+                // A paused or kept tween waits for its handle; once what it moves is destroyed it waits
+                // for ever, holding its targets, so it goes like a running tween whose target went.
+                if (n.paused || n.done)
+                {
+                    if (n.Stranded) Kill(n);
+                    continue;
+                }
                 if (n.TargetGone) { Kill(n); continue; }
                 float step = n.bornFrame == frame ? 0f : n.ignoreTimeScale ? time.UnscaledDelta : time.FrameDelta;
                 if (!n.Advance(step) || n.killed) continue;

@@ -57,6 +57,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("""{ "entries": { "a": { "int": "one" } } }""")]
     [InlineData("[1, 2]")]
+    [InlineData("""{ "entries": { "a": { "float": 1e39 } } }""")]
+    [InlineData("""{ "entries": { "a": { "float": -1e39 } } }""")]
     public void A_damaged_file_is_set_aside_reported_and_the_store_starts_empty(string damaged)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
@@ -72,6 +74,43 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 3);
         store.Save();
         Assert.Equal(3, new PreferenceStore(PrefsPath).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_where_it_is_set_and_saving_goes_on(float bad)
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetFloat("volume", 0.5f);
+
+        var ex = Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("volume", bad));
+
+        Assert.Contains("\"volume\"", ex.Message);
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        store.Save();
+        store.SetFloat("volume", 0.25f);
+        store.Save();
+        Assert.Equal(0.25f, new PreferenceStore(PrefsPath).GetFloat("volume"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_cut_short_save_is_cleared_and_the_last_save_stands()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("a", 1);
+        store.Save();
+        File.WriteAllText(PrefsPath + ".tmp", """{ "version": 1, "entr""");
+
+        var again = new PreferenceStore(PrefsPath);
+
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(PrefsPath + ".tmp"));
+        again.SetInt("a", 2);
+        again.Save();
+        Assert.Equal(["preferences.json"], Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!).Select(Path.GetFileName));
     }
 
     [Fact]
