@@ -59,6 +59,9 @@ internal sealed class SceneBuilder
         var b = new SceneBuilder(world, file, externals);
         world.Suspend();
         LoadScope.Enter();
+        bool done = false;
+        // Errors pass through without being caught and thrown again: a throw from a catch block keeps the frames below
+        // it on the stack, so catching at every level of nested templates would let an error overflow the stack.
         try
         {
             if (root.ValueKind != JsonValueKind.Object) throw b.Error("$", $"expected an object with \"objects\", found {Describe(root)}");
@@ -73,16 +76,16 @@ internal sealed class SceneBuilder
                 roots.Add(e);
             }
             b.Finish();
+            done = true;
             return roots;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not SceneDataException)
         {
-            b.DestroyBuilt();
-            if (ex is SceneDataException) throw;
             throw new SceneDataException(file, "$", ex.Message, ex);
         }
         finally
         {
+            if (!done) b.DestroyBuilt();
             LoadScope.Exit();
             world.Resume();
         }
@@ -326,8 +329,7 @@ internal sealed class SceneBuilder
         {
             throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Problem}", ex);
         }
-        catch (SceneDataException) { throw; }
-        catch (Exception ex) { throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Message}", ex); }
+        catch (Exception ex) when (ex is not SceneDataException) { throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Message}", ex); }
     }
 
     /// <summary>A missing file is the referring file's fault; a broken one is its own.</summary>
@@ -481,8 +483,7 @@ internal sealed class SceneBuilder
         {
             throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Problem}", ex);
         }
-        catch (SceneDataException) { throw; }
-        catch (Exception ex) { throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Message}", ex); }
+        catch (Exception ex) when (ex is not SceneDataException) { throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Message}", ex); }
         if (!t.IsInstanceOfType(asset)) throw Error(place, $"the asset \"{path}\" is a {asset.GetType().Name}, not a {t.Name}");
         return asset;
     }
