@@ -8,9 +8,6 @@ internal static class LoadScope
     [ThreadStatic] static int depth;
     [ThreadStatic] static int objects;
 
-    /// <summary>Whether a load is under way on this thread.</summary>
-    public static bool IsLoading => depth > 0;
-
     public static void Enter()
     {
         if (depth++ == 0) objects = 0;
