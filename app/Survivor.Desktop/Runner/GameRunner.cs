@@ -143,7 +143,7 @@ public sealed class GameRunner(RunnerOptions options)
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            using var doc = JsonDocument.Parse(ContentFiles.ReadAllText(BuildFile));
             if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
                 throw new FormatException("it needs a \"scenes\" list");
             var list = new List<string>();
@@ -152,12 +152,14 @@ public sealed class GameRunner(RunnerOptions options)
             {
                 if (s.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(s.GetString()))
                     throw new FormatException($"scene {i} is not a path");
+                // The build list is content: its scenes lie in the content folder.
+                ContentFiles.Resolve(s.GetString()!);
                 list.Add(s.GetString()!);
                 i++;
             }
             return list;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException)
+        catch (Exception ex) when (ex is JsonException or FormatException or ContentFileException)
         {
             throw new InvalidDataException($"The build list {file} is not valid: {ex.Message}.", ex);
         }

@@ -8,8 +8,6 @@ namespace Hearth.Animation;
 /// <remarks>The form is described in docs/animation-format.md.</remarks>
 public static class ControllerReader
 {
-    static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>Reads a controller file by content-relative path.</summary>
     public static AnimatorController ReadFile(string path) => ReadController(ReadText(path), path);
 
@@ -39,22 +37,11 @@ public static class ControllerReader
 
     static string ReadText(string path)
     {
-        try { return File.ReadAllText(Content.PathOf(path)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneDataException(path, "$", $"the file cannot be read ({ex.Message})", ex);
-        }
+        try { return ContentFiles.ReadAllText(path); }
+        catch (ContentFileException ex) { throw new SceneDataException(path, "$", $"the file cannot be read: {ex.Problem}", ex); }
     }
 
-    static JsonDocument Parse(string json, string file)
-    {
-        try { return JsonDocument.Parse(json, options); }
-        catch (JsonException ex)
-        {
-            string place = ex.LineNumber is { } line ? $"line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}" : "$";
-            throw new SceneDataException(file, place, "broken JSON", ex);
-        }
-    }
+    static JsonDocument Parse(string json, string file) => ContentJson.Parse(json, file);
 
     sealed class Reader(string file)
     {
@@ -146,8 +133,8 @@ public static class ControllerReader
                 int j = 0;
                 foreach (var v in k.EnumerateArray())
                 {
-                    if (v.ValueKind != JsonValueKind.Number) throw Error($"{kp}[{j}]", $"expected a number, found {Describe(v)}");
-                    n[j++] = v.GetSingle();
+                    n[j] = Finite(v, $"{kp}[{j}]");
+                    j++;
                 }
                 if (n[0] < 0 || n[0] > length + 1e-4f) throw Error(kp, $"the key's time {n[0]} lies outside the clip's 0 to {length} s");
                 if (i > 0 && n[0] < keys[i - 1].Time) throw Error(kp, $"the key's time {n[0]} comes before the key ahead of it");
@@ -177,9 +164,9 @@ public static class ControllerReader
                 {
                     ParameterKind.Bool => Bool(only.Value, $"{pp}.{only.Name}") ? 1 : 0,
                     ParameterKind.Trigger => throw Error(pp, "a trigger has no start value"),
-                    _ => only.Value.ValueKind == JsonValueKind.Number ? only.Value.GetSingle() : throw Error($"{pp}.{only.Name}", $"expected a number, found {Describe(only.Value)}"),
+                    ParameterKind.Int => ContentNumbers.TryGetInt(only.Value, out int whole) ? whole : throw Error($"{pp}.{only.Name}", ContentNumbers.IntProblem(only.Value)),
+                    _ => Finite(only.Value, $"{pp}.{only.Name}"),
                 };
-                if (kind == ParameterKind.Int && value != MathF.Round(value)) throw Error($"{pp}.{only.Name}", $"expected a whole number, found {value}");
                 list.Add(new AnimatorParameter(p.Name, kind, value));
             }
             return list;
@@ -258,7 +245,7 @@ public static class ControllerReader
                     string pp = $"{bp}.clips[{i}]";
                     if (pt.ValueKind != JsonValueKind.Array || pt.GetArrayLength() != 2 || pt[0].ValueKind != JsonValueKind.Number)
                         throw Error(pp, "expected [threshold, \"clip\"]");
-                    float th = pt[0].GetSingle();
+                    float th = Finite(pt[0], $"{pp}[0]");
                     if (i > 0 && th <= blend[i - 1].Threshold) throw Error(pp, $"thresholds rise from entry to entry; {th} does not");
                     blend[i++] = new BlendPoint(th, ClipRef(pt[1], $"{pp}[1]"));
                 }
@@ -322,7 +309,7 @@ public static class ControllerReader
                 string rhs = text[(at + op.Length)..].Trim();
                 int p = ParameterOf(name, place);
                 var kind = parameters[p].Kind;
-                if (!float.TryParse(rhs, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) throw Error(place, $"\"{rhs}\" is not a number");
+                if (!ContentNumbers.TryParseFloat(rhs, out var value)) throw Error(place, ContentNumbers.TextProblem(rhs));
                 var test = op switch { "==" => ConditionTest.Equals, "!=" => ConditionTest.NotEquals, ">" => ConditionTest.Greater, _ => ConditionTest.Less };
                 if (kind is ParameterKind.Bool or ParameterKind.Trigger) throw Error(place, $"\"{name}\" is a {kind.ToString().ToLowerInvariant()}; test it as \"{name}\" or \"!{name}\"");
                 if (kind == ParameterKind.Float && test is ConditionTest.Equals or ConditionTest.NotEquals) throw Error(place, $"\"{name}\" is a float; compare it with > or <");
@@ -370,9 +357,13 @@ public static class ControllerReader
         float Number(JsonElement e, string key, string place, bool required)
         {
             if (!e.TryGetProperty(key, out var v)) return required ? throw Error(place, $"expected \"{key}\"") : 0;
-            if (v.ValueKind != JsonValueKind.Number) throw Error($"{place}.{key}", $"expected a number, found {Describe(v)}");
-            return v.GetSingle();
+            return Finite(v, $"{place}.{key}");
         }
+
+        /// <summary>A number that is finite as a float; 1e39 is refused, not read as infinity.</summary>
+        float Finite(JsonElement v, string place) =>
+            ContentNumbers.TryGetFloat(v, out var f) ? f
+            : throw Error(place, v.ValueKind == JsonValueKind.Number ? ContentNumbers.FloatProblem(v) : $"expected a number, found {Describe(v)}");
 
         bool Bool(JsonElement v, string place) => v.ValueKind switch
         {

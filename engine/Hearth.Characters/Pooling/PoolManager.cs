@@ -10,7 +10,7 @@ public sealed class PoolEntry
     public Entity? Template;
 
     /// <summary>How many copies are made, inactive, when the manager is created.</summary>
-    public int PreloadCount;
+    [DataRange(0, 1000)] public int PreloadCount;
 }
 
 /// <summary>A scene component that keeps pools of template copies and places them on request.</summary>

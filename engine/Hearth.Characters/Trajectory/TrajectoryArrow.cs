@@ -24,7 +24,7 @@ public sealed class TrajectoryArrow : Component
     public float Width = 0.15f;
 
     /// <summary>The number of dashes along the arc.</summary>
-    public int DashCount = 12;
+    [DataRange(0, 1000)] public int DashCount = 12;
 
     /// <summary>The share of each dash period that is drawn, 0 to 1.</summary>
     public float DashFill = 0.55f;
@@ -33,7 +33,7 @@ public sealed class TrajectoryArrow : Component
     public float ScrollSpeed = 1.5f;
 
     /// <summary>The straight pieces each dash is made of (so dashes bend with the arc).</summary>
-    public int PiecesPerDash = 3;
+    [DataRange(0, 100)] public int PiecesPerDash = 3;
 
     /// <summary>The length of the arrowhead at the end, world units; 0 draws none.</summary>
     /// <remarks>

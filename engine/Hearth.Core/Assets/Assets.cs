@@ -1,12 +1,23 @@
 namespace Hearth;
 
 /// <summary>Loads assets by content-relative path, one loader per asset type, each file once.</summary>
+/// <remarks>
+/// Assets that name other assets (a template placing templates, a data asset naming others) load them inside their own
+/// load. That nesting is bounded by <see cref="MaxNesting"/>, and an asset that comes back to itself is refused with
+/// the chain of files, so no content can recurse without end.
+/// </remarks>
 public static class Assets
 {
+    /// <summary>How deep assets may load one another (a scene's template placing a template placing ...).</summary>
+    public const int MaxNesting = 64;
+
     static readonly Dictionary<Type, Func<string, object>> loaders = [];
     static readonly Dictionary<(Type, string), object> cache = [];
     static readonly Dictionary<object, string> paths = new(ReferenceEqualityComparer.Instance);
     static readonly Lock gate = new();
+
+    // The assets this thread is loading, outermost first.
+    [ThreadStatic] static List<(Type Type, string Path)>? loading;
 
     static Assets()
     {
@@ -40,7 +51,17 @@ public static class Assets
             if (cache.TryGetValue(key, out var hit)) return hit;
             loader = FindLoader(type) ?? throw new InvalidOperationException($"No loader reads assets of type {type.Name} (asked for \"{path}\").");
         }
-        var asset = loader(key.Item2);
+        if (WhyNotLoad(key.Item1, key.Item2) is { } refusal) throw new SceneDataException(key.Item2, "$", refusal);
+        var chain = loading ??= [];
+        chain.Add(key);
+        object asset;
+        Serialization.LoadScope.Enter();
+        try { asset = loader(key.Item2); }
+        finally
+        {
+            Serialization.LoadScope.Exit();
+            chain.RemoveAt(chain.Count - 1);
+        }
         if (!type.IsInstanceOfType(asset))
             throw new InvalidOperationException($"\"{path}\" holds a {asset.GetType().Name}, not a {type.Name}.");
         lock (gate)
@@ -75,6 +96,31 @@ public static class Assets
         Serialization.TemplateAssets.Reset();
     }
 
+    /// <summary>Why loading an asset now would recurse (it is already being loaded further out, or assets nest too
+    /// deep), or null when it may be loaded.</summary>
+    internal static string? WhyNotLoad(Type type, string path)
+    {
+        path = Normalize(path);
+        lock (gate)
+            if (cache.ContainsKey((type, path))) return null;
+        var chain = loading;
+        if (chain is null) return null;
+        int at = chain.IndexOf((type, path));
+        if (at >= 0) return $"\"{path}\" includes itself: {Chain(chain, at, path)}";
+        if (chain.Count >= MaxNesting) return $"assets nest more than {MaxNesting} deep: {Chain(chain, 0, path)}";
+        return null;
+    }
+
+    static string Chain(List<(Type Type, string Path)> chain, int from, string last)
+    {
+        var parts = new List<string>();
+        for (int i = from; i < chain.Count; i++) parts.Add(chain[i].Path);
+        parts.Add(last);
+        // A long chain shows its ends.
+        if (parts.Count > 8) parts = [.. parts[..3], "…", .. parts[^4..]];
+        return string.Join(" → ", parts);
+    }
+
     static Func<string, object>? FindLoader(Type type)
     {
         for (var t = type; t is not null; t = t.BaseType)
@@ -82,5 +128,25 @@ public static class Assets
         return null;
     }
 
-    static string Normalize(string path) => path.Replace('\\', '/');
+    /// <summary>One spelling per file: forward slashes, no "." parts, ".." folded into the part before it. A path that
+    /// climbs out of the content folder or is absolute is kept as written, for the loader to refuse.</summary>
+    internal static string Normalize(string path)
+    {
+        path = path.Replace('\\', '/');
+        if (Path.IsPathRooted(path) || (!path.Contains("./", StringComparison.Ordinal) && !path.Contains("//", StringComparison.Ordinal)
+            && !path.EndsWith('.'))) return path;
+        var parts = new List<string>();
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0 || part == ".") continue;
+            if (part == "..")
+            {
+                if (parts.Count == 0) return path;
+                parts.RemoveAt(parts.Count - 1);
+                continue;
+            }
+            parts.Add(part);
+        }
+        return string.Join('/', parts);
+    }
 }

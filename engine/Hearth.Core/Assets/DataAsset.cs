@@ -84,7 +84,9 @@ public static class ResourceFolders
     public static T[] LoadAll<T>(string folder) where T : class
     {
         var relativeFolder = $"Resources/{folder.Trim('/')}";
-        var full = Content.PathOf(relativeFolder);
+        string full;
+        try { full = ContentFiles.Resolve(relativeFolder); }
+        catch (ContentFileException ex) { throw new SceneDataException(relativeFolder, "$", $"cannot read the folder: {ex.Problem}", ex); }
         if (!Directory.Exists(full)) return [];
         var names = new List<string>();
         foreach (var f in Directory.GetFiles(full, "*.json", SearchOption.TopDirectoryOnly)) names.Add(Path.GetFileName(f));
@@ -93,7 +95,7 @@ public static class ResourceFolders
         foreach (var name in names)
         {
             var path = $"{relativeFolder}/{name}";
-            var asset = DataAssets.Load(path);
+            var asset = Assets.Load<DataAsset>(path);
             Assets.Remember(asset, path);
             if (asset is T t) result.Add(t);
         }

@@ -37,6 +37,11 @@ internal static class DataFields
         return [.. result];
     }
 
+    static readonly ConcurrentDictionary<FieldInfo, DataRangeAttribute?> ranges = new();
+
+    /// <summary>The declared range of a numeric field, if it has one.</summary>
+    public static DataRangeAttribute? RangeOf(FieldInfo f) => ranges.GetOrAdd(f, x => x.GetCustomAttribute<DataRangeAttribute>());
+
     /// <summary>Whether values of a type can be held in scene data (asset kinds are checked when used).</summary>
     public static bool IsSupported(Type t) => Supported(t, 0);
 

@@ -34,33 +34,23 @@ internal sealed class SceneBuilder
         this.externals = externals;
     }
 
-    /// <summary>Parses text, refusing broken JSON with its line and position.</summary>
-    public static JsonDocument Parse(string json, string file)
-    {
-        try
-        {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            string place = ex.LineNumber is { } line ? $"line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}" : "$";
-            var problem = ex.Message;
-            int cut = problem.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut < 0) cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0) problem = problem[..cut];
-            throw new SceneDataException(file, place, $"broken JSON: {problem}", ex);
-        }
-    }
+    /// <summary>Parses text, refusing broken JSON with its line, position and reason.</summary>
+    public static JsonDocument Parse(string json, string file) => ContentJson.Parse(json, file);
 
-    /// <summary>Reads a file's text, naming the file when it is missing.</summary>
+    /// <summary>Reads a content file's text, naming the file when it is missing or refused.</summary>
     public static string ReadText(string relativePath)
     {
-        var full = Content.PathOf(relativePath);
-        try { return System.IO.File.ReadAllText(full); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneDataException(relativePath, "$", $"{CannotRead} ({ex.Message})", ex);
-        }
+        try { return ContentFiles.ReadAllText(relativePath); }
+        catch (ContentFileException ex) { throw new SceneDataException(relativePath, "$", $"{CannotRead}: {ex.Problem}", ex); }
+    }
+
+    /// <summary>Reads a scene file's text: a content-relative path stays in the content folder; a full path is one the
+    /// user named and may lie anywhere. Either way only a regular file within the size cap is read.</summary>
+    public static string ReadSceneText(string path)
+    {
+        if (!Path.IsPathRooted(path)) return ReadText(path);
+        try { return ContentFiles.ReadNamedText(path); }
+        catch (ContentFileException ex) { throw new SceneDataException(path, "$", $"{CannotRead}: {ex.Problem}", ex); }
     }
 
     /// <summary>Builds every object of a document's "objects" list at the root of the world; returns the roots.</summary>
@@ -68,6 +58,10 @@ internal sealed class SceneBuilder
     {
         var b = new SceneBuilder(world, file, externals);
         world.Suspend();
+        LoadScope.Enter();
+        bool done = false;
+        // Errors pass through without being caught and thrown again: a throw from a catch block keeps the frames below
+        // it on the stack, so catching at every level of nested templates would let an error overflow the stack.
         try
         {
             if (root.ValueKind != JsonValueKind.Object) throw b.Error("$", $"expected an object with \"objects\", found {Describe(root)}");
@@ -82,15 +76,19 @@ internal sealed class SceneBuilder
                 roots.Add(e);
             }
             b.Finish();
+            done = true;
             return roots;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not SceneDataException)
         {
-            b.DestroyBuilt();
-            if (ex is SceneDataException) throw;
             throw new SceneDataException(file, "$", ex.Message, ex);
         }
-        finally { world.Resume(); }
+        finally
+        {
+            if (!done) b.DestroyBuilt();
+            LoadScope.Exit();
+            world.Resume();
+        }
     }
 
     /// <summary>Applies a data asset's "fields" object to a freshly made asset.</summary>
@@ -122,11 +120,40 @@ internal sealed class SceneBuilder
 
     // ---- objects ----
 
+    /// <summary>A list of children still to build, depth first; kept on the heap so a deep tree cannot overflow the stack.</summary>
+    sealed class PendingChildren(JsonElement.ArrayEnumerator items, Transform parent, string place, int depth)
+    {
+        public JsonElement.ArrayEnumerator Items = items;
+        public readonly Transform Parent = parent;
+        public readonly string Place = place;
+        public readonly int Depth = depth;
+        public int Index;
+    }
+
     Entity BuildObject(JsonElement el, Transform? parent, string place)
     {
+        var stack = new Stack<PendingChildren>();
+        var root = BuildNode(el, parent, place, 0, stack);
+        while (stack.Count > 0)
+        {
+            var pending = stack.Peek();
+            if (!pending.Items.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            BuildNode(pending.Items.Current, pending.Parent, $"{pending.Place}[{pending.Index++}]", pending.Depth, stack);
+        }
+        return root;
+    }
+
+    /// <summary>Builds one object (or template instance) without its children, which it leaves on the stack.</summary>
+    Entity BuildNode(JsonElement el, Transform? parent, string place, int depth, Stack<PendingChildren> stack)
+    {
         if (el.ValueKind != JsonValueKind.Object) throw Error(place, $"expected an object, found {Describe(el)}");
-        if (el.TryGetProperty("template", out _)) return BuildInstance(el, parent, place);
+        if (el.TryGetProperty("template", out _)) return BuildInstance(el, parent, place, depth);
         CheckKeys(el, place, objectKeys);
+        CountObjects(1, depth, place);
         var e = new Entity(world, el.TryGetProperty("name", out var n) ? String(n, place + ".name") : "Object");
         if (parent is null) built.Add(e); else e.Transform.SetParent(parent, false);
         RegisterId(el, e, place);
@@ -142,10 +169,20 @@ internal sealed class SceneBuilder
         if (el.TryGetProperty("children", out var children))
         {
             ExpectKind(children, JsonValueKind.Array, place + ".children", "a list");
-            int i = 0;
-            foreach (var c in children.EnumerateArray()) BuildObject(c, e.Transform, $"{place}.children[{i++}]");
+            stack.Push(new PendingChildren(children.EnumerateArray(), e.Transform, place + ".children", depth + 1));
         }
         return e;
+    }
+
+    /// <summary>Counts objects a file makes and bounds how deep they nest (the deepest at <paramref name="depth"/> below
+    /// the file's roots); a copy made by code is not counted (its template was, when it loaded).</summary>
+    void CountObjects(int count, int depth, string place)
+    {
+        if (externals is not null) return;
+        if (depth > SceneFileReader.MaxHierarchyDepth)
+            throw Error(place, $"objects nest more than {SceneFileReader.MaxHierarchyDepth} deep here, counting those of templates");
+        if (!LoadScope.TryAdd(count))
+            throw Error(place, $"loading this makes more than {SceneFileReader.MaxObjects} objects, counting those of its templates");
     }
 
     void ApplyObjectValues(Entity e, JsonElement el, string place)
@@ -248,11 +285,13 @@ internal sealed class SceneBuilder
 
     // ---- template instances ----
 
-    Entity BuildInstance(JsonElement el, Transform? parent, string place)
+    Entity BuildInstance(JsonElement el, Transform? parent, string place, int depth)
     {
         CheckKeys(el, place, instanceKeys);
         var path = String(el.GetProperty("template"), place + ".template");
         var prototype = LoadTemplate(path, place + ".template");
+        var (count, height) = MeasureTree(prototype);
+        CountObjects(count, depth + height, place);
         var copy = SceneCopy.Build(world, prototype);
         if (parent is null) built.Add(copy); else copy.Transform.SetParent(parent, false);
         RegisterId(el, copy, place);
@@ -266,20 +305,36 @@ internal sealed class SceneBuilder
         return copy;
     }
 
+    /// <summary>How many objects a tree holds and how many levels lie below its root.</summary>
+    static (int Count, int Height) MeasureTree(Entity root)
+    {
+        int count = 0, height = 0;
+        var stack = new Stack<(Transform, int)>();
+        stack.Push((root.Transform, 0));
+        while (stack.Count > 0)
+        {
+            var (t, level) = stack.Pop();
+            count++;
+            height = Math.Max(height, level);
+            foreach (var c in t.children) stack.Push((c, level + 1));
+        }
+        return (count, height);
+    }
+
     Entity LoadTemplate(string path, string place)
     {
+        if (Assets.WhyNotLoad(typeof(Entity), path) is { } refusal) throw Error(place, refusal);
         try { return Assets.Load<Entity>(path); }
         catch (SceneDataException ex) when (IsMissingFile(ex, path))
         {
             throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Problem}", ex);
         }
-        catch (SceneDataException) { throw; }
-        catch (Exception ex) { throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Message}", ex); }
+        catch (Exception ex) when (ex is not SceneDataException) { throw new SceneDataException(file, place, $"cannot load template \"{path}\": {ex.Message}", ex); }
     }
 
     /// <summary>A missing file is the referring file's fault; a broken one is its own.</summary>
     static bool IsMissingFile(SceneDataException ex, string path) =>
-        ex.File == path.Replace('\\', '/') && ex.Problem.StartsWith(CannotRead, StringComparison.Ordinal);
+        ex.File == Assets.Normalize(path) && ex.Problem.StartsWith(CannotRead, StringComparison.Ordinal);
 
     const string CannotRead = "cannot read the file";
 
@@ -319,7 +374,14 @@ internal sealed class SceneBuilder
         ExpectKind(fields, JsonValueKind.Object, place, "an object of field values");
         foreach (var prop in fields.EnumerateObject())
             SetField(target, prop.Name, prop.Value, $"{place}.{prop.Name}", $"{place}.{prop.Name}");
-        if (target is IReceivesSceneData receiver) receiver.SceneDataApplied();
+        if (target is IReceivesSceneData receiver)
+        {
+            try { receiver.SceneDataApplied(); }
+            catch (Exception ex) when (ex is not SceneDataException)
+            {
+                throw new SceneDataException(file, place, $"{TypeRegistry.NameOf(target.GetType())} refuses these values: {ex.Message}", ex);
+            }
+        }
     }
 
     void SetField(object target, string name, JsonElement value, string valuePlace, string fieldPlace)
@@ -328,7 +390,32 @@ internal sealed class SceneBuilder
             ?? throw Error(fieldPlace, $"unknown field \"{name}\" of {TypeRegistry.NameOf(target.GetType())}");
         if (!DataFields.IsSupported(f.FieldType))
             throw Error(fieldPlace, $"the field \"{name}\" of type {f.FieldType.Name} cannot be set by data");
-        f.SetValue(target, ReadValue(f.FieldType, value, valuePlace));
+        var read = ReadValue(f.FieldType, value, valuePlace);
+        if (DataFields.RangeOf(f) is { } range) CheckRange(read, range, valuePlace);
+        f.SetValue(target, read);
+    }
+
+    /// <summary>Refuses a number (or a vector's component) outside a field's declared range.</summary>
+    void CheckRange(object? value, DataRangeAttribute range, string place)
+    {
+        switch (value)
+        {
+            case Vector2 v2: CheckRange(range, place + "[0]", v2.X); CheckRange(range, place + "[1]", v2.Y); break;
+            case Vector3 v3: CheckRange(range, place + "[0]", v3.X); CheckRange(range, place + "[1]", v3.Y); CheckRange(range, place + "[2]", v3.Z); break;
+            case Vector4 v4:
+                CheckRange(range, place + "[0]", v4.X); CheckRange(range, place + "[1]", v4.Y);
+                CheckRange(range, place + "[2]", v4.Z); CheckRange(range, place + "[3]", v4.W);
+                break;
+            case IConvertible c when value is not (string or bool or System.Enum):
+                CheckRange(range, place, c.ToDouble(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    void CheckRange(DataRangeAttribute range, string place, double v)
+    {
+        if (v < range.Min || v > range.Max)
+            throw Error(place, $"{v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range: it lies from {range.Min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {range.Max.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
 
     object? ReadValue(Type t, JsonElement v, string place)
@@ -389,14 +476,14 @@ internal sealed class SceneBuilder
         if (externals is not null && v.TryGetProperty("external", out var ext)) return External(ext, t, place);
         if (!v.TryGetProperty("asset", out var pathEl)) throw Error(place, $"expected {{\"asset\": path}} for a {t.Name}");
         var path = String(pathEl, place + ".asset");
+        if (Assets.WhyNotLoad(t, path) is { } refusal) throw Error(place + ".asset", refusal);
         object asset;
         try { asset = Assets.Load(t, path); }
         catch (SceneDataException ex) when (IsMissingFile(ex, path))
         {
             throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Problem}", ex);
         }
-        catch (SceneDataException) { throw; }
-        catch (Exception ex) { throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Message}", ex); }
+        catch (Exception ex) when (ex is not SceneDataException) { throw new SceneDataException(file, place, $"cannot load asset \"{path}\": {ex.Message}", ex); }
         if (!t.IsInstanceOfType(asset)) throw Error(place, $"the asset \"{path}\" is a {asset.GetType().Name}, not a {t.Name}");
         return asset;
     }
@@ -542,8 +629,11 @@ internal sealed class SceneBuilder
         switch (Type.GetTypeCode(t))
         {
             case TypeCode.Single:
-                ok = v.TryGetSingle(out var f) && float.IsFinite(f); value = f; break;
-            case TypeCode.Double: ok = v.TryGetDouble(out var d); value = d; break;
+                if (!ContentNumbers.TryGetFloat(v, out var f)) throw Error(place, ContentNumbers.FloatProblem(v));
+                return f;
+            case TypeCode.Double:
+                if (!ContentNumbers.TryGetDouble(v, out var d)) throw Error(place, $"{v.GetRawText()} is out of range for a Double");
+                return d;
             case TypeCode.Decimal: ok = v.TryGetDecimal(out var m); value = m; break;
             case TypeCode.Int32: ok = v.TryGetInt32(out var i); value = i; break;
             case TypeCode.Int64: ok = v.TryGetInt64(out var l); value = l; break;

@@ -12,8 +12,9 @@ internal static class SceneCopy
     {
         var writer = new SceneWriter(WriteMode.Copy);
         var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(buffer)) writer.WriteObjects(json, [original]);
-        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        // A tree made by code may be as deep as it likes: the writer and the builder walk it without recursion.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { MaxDepth = int.MaxValue })) writer.WriteObjects(json, [original]);
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory, new JsonDocumentOptions { MaxDepth = int.MaxValue });
         var roots = SceneBuilder.BuildObjects(target, doc.RootElement, $"copy of {original.Path}", writer.Externals);
         return roots[0];
     }

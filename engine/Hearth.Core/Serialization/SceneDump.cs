@@ -35,9 +35,23 @@ public static class SceneDump
     /// <summary>Writes the dump of a world to a file.</summary>
     public static void Write(World world, string path) => File.WriteAllText(path, ToJson(world));
 
-    static void WriteObject(Utf8JsonWriter w, SceneWriter fields, Entity e)
+    static void WriteObject(Utf8JsonWriter w, SceneWriter fields, Entity root)
     {
-        if (!e.IsAlive) return;
+        // Depth first in child order, with a stack of its own so any depth fits.
+        var stack = new Stack<Entity>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var e = stack.Pop();
+            if (!e.IsAlive) continue;
+            WriteOne(w, fields, e);
+            var children = e.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i].Entity);
+        }
+    }
+
+    static void WriteOne(Utf8JsonWriter w, SceneWriter fields, Entity e)
+    {
         w.WriteStartObject();
         w.WriteString("path", e.Path);
         w.WriteBoolean("active", e.ActiveSelf);
@@ -62,6 +76,5 @@ public static class SceneDump
         }
         w.WriteEndArray();
         w.WriteEndObject();
-        foreach (var child in e.Transform.Children) WriteObject(w, fields, child.Entity);
     }
 }

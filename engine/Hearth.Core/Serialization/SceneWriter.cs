@@ -27,7 +27,7 @@ internal sealed class SceneWriter
         foreach (var r in roots) Gather(r);
         // A first pass over a throwaway writer finds which objects are referenced, so they get ids.
         collecting = true;
-        using (var scratch = new Utf8JsonWriter(Stream.Null)) { w = scratch; WriteRoot(roots); }
+        using (var scratch = new Utf8JsonWriter(Stream.Null, writer.Options)) { w = scratch; WriteRoot(roots); }
         collecting = false;
         Externals.Clear();
         w = writer;
@@ -35,11 +35,17 @@ internal sealed class SceneWriter
         w.Flush();
     }
 
-    void Gather(Entity e)
+    void Gather(Entity root)
     {
-        if (e.destroyed) return;
-        inTree.Add(e);
-        foreach (var c in e.Transform.children) Gather(c.Entity);
+        var stack = new Stack<Entity>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var e = stack.Pop();
+            if (e.destroyed) continue;
+            inTree.Add(e);
+            foreach (var c in e.Transform.children) stack.Push(c.Entity);
+        }
     }
 
     void WriteRoot(IReadOnlyList<Entity> roots)
@@ -53,7 +59,32 @@ internal sealed class SceneWriter
         w.WriteEndObject();
     }
 
-    void WriteObject(Entity e)
+    /// <summary>Writes an object and everything below it, depth first, with a stack of its own so any depth fits.</summary>
+    void WriteObject(Entity root)
+    {
+        var stack = new Stack<(Entity Entity, int Next)>();
+        WriteObjectStart(root);
+        stack.Push((root, 0));
+        while (stack.Count > 0)
+        {
+            var (e, next) = stack.Pop();
+            var children = e.Transform.children;
+            while (next < children.Count && children[next].Entity.destroyed) next++;
+            if (next < children.Count)
+            {
+                stack.Push((e, next + 1));
+                var child = children[next].Entity;
+                WriteObjectStart(child);
+                stack.Push((child, 0));
+                continue;
+            }
+            if (children.Count > 0) w.WriteEndArray();
+            w.WriteEndObject();
+        }
+    }
+
+    /// <summary>Writes an object up to its children, opening their list when it has any.</summary>
+    void WriteObjectStart(Entity e)
     {
         w.WriteStartObject();
         if (ids.TryGetValue(e, out var id)) w.WriteString("id", id);
@@ -79,11 +110,7 @@ internal sealed class SceneWriter
         {
             w.WritePropertyName("children");
             w.WriteStartArray();
-            foreach (var child in e.Transform.children)
-                if (!child.Entity.destroyed) WriteObject(child.Entity);
-            w.WriteEndArray();
         }
-        w.WriteEndObject();
     }
 
     void WriteTransform(Transform t)

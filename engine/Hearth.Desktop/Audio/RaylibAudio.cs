@@ -72,13 +72,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (loaded.TryGetValue(clip, out var known)) return known;
         Sound? made = null;
-        var path = Content.PathOf(clip.Path);
-        if (File.Exists(path))
+        string? problem = null;
+        // The file is read and its headers checked here; only its bytes reach the native decoder.
+        try
         {
-            var s = Raylib.LoadSound(path);
-            if (Raylib.IsSoundValid(s)) made = s;
+            var wave = Raylib.LoadWaveFromMemory(".wav", SoundClipFile.ReadChecked(clip.Path));
+            if (Raylib.IsWaveValid(wave))
+            {
+                var s = Raylib.LoadSoundFromWave(wave);
+                if (Raylib.IsSoundValid(s)) made = s;
+            }
+            Raylib.UnloadWave(wave);
         }
-        if (made is null) Log.Warning($"Sound file \"{clip.Path}\" could not be loaded from {Content.Root}; it plays silently.");
+        catch (InvalidDataException ex) { problem = ex.Message; }
+        if (made is null) Log.Warning($"Sound file \"{clip.Path}\" could not be loaded{(problem is null ? "" : $" ({problem})")}; it plays silently.");
         loaded[clip] = made;
         return made;
     }

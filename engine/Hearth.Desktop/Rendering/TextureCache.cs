@@ -5,7 +5,8 @@ namespace Hearth.Desktop.Rendering;
 
 /// <summary>GPU textures of Hearth textures, loaded from the content folder once and kept by reference.</summary>
 /// <remarks>The white texture and files that fail to load give Raylib's default 1×1 white texture
-/// (a missing file is reported once).</remarks>
+/// (a missing or refused file is reported once). Files are read and checked here (inside the content folder, a
+/// regular file within the size cap, a PNG of a bounded size) and only their bytes reach the native decoder.</remarks>
 public sealed class TextureCache : IDisposable
 {
     readonly Dictionary<HearthTexture, Texture2D> loaded = new(ReferenceEqualityComparer.Instance);
@@ -28,22 +29,33 @@ public sealed class TextureCache : IDisposable
 
     static Texture2D Load(string path)
     {
-        var full = Content.PathOf(path);
-        if (!File.Exists(full) && Path.GetExtension(full).Length == 0 && File.Exists(full + ".png")) full += ".png";
-        if (!File.Exists(full))
+        if (Path.GetExtension(path).Length == 0) path += ".png";
+        if (LoadChecked(path, out var problem) is not { } tex)
         {
-            Log.Warning($"Texture file \"{path}\" was not found under {Content.Root}; drawing white.");
-            return White;
-        }
-        var tex = Raylib.LoadTexture(full);
-        if (tex.Id == 0)
-        {
-            Log.Warning($"Texture file \"{full}\" could not be loaded; drawing white.");
+            Log.Warning($"Texture file \"{path}\" could not be loaded ({problem}); drawing white.");
             return White;
         }
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
+    }
+
+    /// <summary>A GPU texture from a content PNG whose path and header were checked first, or null and why not.</summary>
+    internal static Texture2D? LoadChecked(string path, out string problem)
+    {
+        byte[] bytes;
+        try { bytes = Hearth.Graphics.TextureFile.ReadChecked(path); }
+        catch (InvalidDataException ex)
+        {
+            problem = ex.Message;
+            return null;
+        }
+        problem = "the picture cannot be decoded";
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (!Raylib.IsImageValid(image)) return null;
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return tex.Id == 0 ? null : tex;
     }
 
     /// <summary>Frees the loaded textures (needs the window still open).</summary>

@@ -166,17 +166,21 @@ internal static class CanvasDrawing
 
     static Texture2D LoadTexture(string path)
     {
-        var full = Content.PathOf(path);
-        if (!File.Exists(full) && !Path.IsPathRooted(path)) full = Content.PathOf(Path.Combine("sprites", path));
-        if (!File.Exists(full))
+        // A bare name is looked for under sprites/ too.
+        if (!Exists(path) && Exists($"sprites/{path}")) path = $"sprites/{path}";
+        if (Rendering.TextureCache.LoadChecked(path, out var problem) is not { } tex)
         {
-            Log.Warning($"The texture \"{path}\" was not found under {Content.Root}; it draws white.");
+            Log.Warning($"The texture \"{path}\" could not be loaded ({problem}); it draws white.");
             return default;
         }
-        var tex = Raylib.LoadTexture(full);
-        if (tex.Id == 0) Log.Warning($"The texture \"{full}\" could not be loaded; it draws white.");
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
+    }
+
+    static bool Exists(string path)
+    {
+        try { return ContentFiles.Exists(path); }
+        catch (ContentFileException) { return false; }
     }
 
     static void EnsureFonts()
@@ -189,19 +193,29 @@ internal static class CanvasDrawing
         if (bold.Texture.Id == 0) bold = regular;
     }
 
+    /// <summary>A TrueType font of the content folder, read and checked here so that only a sane file's bytes reach
+    /// the native font reader; else the built-in font.</summary>
     static Font LoadFont(string relative, int[] codepoints)
     {
-        var full = Content.PathOf(relative);
-        if (File.Exists(full))
+        string? problem = null;
+        try
         {
-            var font = Raylib.LoadFontEx(full, FontLoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            var bytes = ContentFiles.ReadAllBytes(relative);
+            // TrueType (0x00010000 or "true") or OpenType with TrueType outlines; the native reader takes nothing else.
+            bool sfnt = bytes.Length >= 12 && (bytes.AsSpan(0, 4).SequenceEqual((byte[])[0, 1, 0, 0]) || bytes.AsSpan(0, 4).SequenceEqual("true"u8));
+            if (sfnt)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
+                var font = Raylib.LoadFontFromMemory(".ttf", bytes, FontLoadSize, codepoints, codepoints.Length);
+                if (font.Texture.Id != 0 && font.GlyphCount > 0)
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    return font;
+                }
             }
+            else problem = "not a TrueType font";
         }
-        Log.Warning($"The font \"{full}\" could not be loaded; labels use the built-in font.");
+        catch (ContentFileException ex) { problem = ex.Problem; }
+        Log.Warning($"The font \"{relative}\" could not be loaded{(problem is null ? "" : $" ({problem})")}; labels use the built-in font.");
         return Raylib.GetFontDefault();
     }
 

@@ -9,11 +9,20 @@ public static class SoundClipFile
     public static SoundClip Load(string path)
     {
         path = ContentFile.WithExtension(path, ".wav");
-        Stream file;
-        try { file = File.OpenRead(Content.PathOf(path)); }
-        catch (FileNotFoundException) { throw ContentFile.Error(path, "the sound file does not exist."); }
-        catch (DirectoryNotFoundException) { throw ContentFile.Error(path, "the sound file does not exist."); }
-        using (file) return Read(path, file);
+        using var file = ContentFile.Open(path, "sound");
+        return Read(path, file);
+    }
+
+    /// <summary>Reads a WAV file of the content folder whole, for the backend to decode, once its headers are checked.</summary>
+    /// <exception cref="InvalidDataException">The file is missing, refused or not a playable WAV file; the message names it.</exception>
+    public static byte[] ReadChecked(string path)
+    {
+        byte[] bytes;
+        try { bytes = ContentFiles.ReadAllBytes(path); }
+        catch (ContentFileException ex) when (ex.IsMissing) { throw ContentFile.Error(path, "the sound file does not exist."); }
+        catch (ContentFileException ex) { throw ContentFile.Error(path, $"{ex.Problem}."); }
+        using (var stream = new MemoryStream(bytes, writable: false)) Read(path, stream);
+        return bytes;
     }
 
     /// <summary>Reads a WAV stream's format and length; errors name <paramref name="path"/>.</summary>
@@ -39,18 +48,26 @@ public static class SoundClipFile
                 rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                if (channels is < 1 or > MaxChannels) throw ContentFile.Error(path, $"{channels} channels is not a playable format (1 to {MaxChannels}).");
+                if (rate is < 1 or > MaxRate) throw ContentFile.Error(path, $"{rate} Hz is not a playable rate (1 to {MaxRate}).");
+                if (bits is not (8 or 16 or 24 or 32 or 64)) throw ContentFile.Error(path, $"{bits} bits a sample is not a playable format.");
+                if (blockAlign != channels * (bits / 8)) throw ContentFile.Error(path, $"a frame of {blockAlign} bytes does not hold {channels} samples of {bits} bits.");
                 Skip(stream, size - 16 + (size & 1));
             }
             else if (Is(chunk[..4], "data"))
             {
                 if (blockAlign == 0) throw ContentFile.Error(path, "the data chunk comes before a valid format chunk.");
-                if (channels <= 0 || rate <= 0) throw ContentFile.Error(path, $"{channels} channels at {rate} Hz is not a playable format.");
+                if (stream.CanSeek && size > stream.Length - stream.Position)
+                    throw ContentFile.Error(path, $"the data chunk says {size} bytes, but the file ends {stream.Length - stream.Position} bytes on.");
                 return new SoundClip(path, rate, channels, bits, size / blockAlign);
             }
             else Skip(stream, size + (size & 1));
         }
         throw ContentFile.Error(path, "no data chunk.");
     }
+
+    const int MaxChannels = 8;
+    const int MaxRate = 384_000;
 
     static bool Is(ReadOnlySpan<byte> b, string tag) =>
         b.Length == 4 && b[0] == tag[0] && b[1] == tag[1] && b[2] == tag[2] && b[3] == tag[3];

@@ -17,17 +17,20 @@ internal static class ContentFile
     /// <summary>The error for a file, naming it.</summary>
     public static InvalidDataException Error(string path, string what) => new($"{path}: {what}");
 
-    /// <summary>Parses a JSON object file; only the listed keys are allowed.</summary>
-    public static JsonDocument ReadObject(string path, string fullPath, params string[] allowedKeys)
+    /// <summary>Parses a JSON object file of the content folder; only the listed keys are allowed.</summary>
+    public static JsonDocument ReadObject(string path, params string[] allowedKeys)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath));
+            doc = JsonDocument.Parse(ContentFiles.ReadAllText(path), ContentJson.Options);
         }
-        catch (FileNotFoundException) { throw Error(path, "the file does not exist."); }
-        catch (DirectoryNotFoundException) { throw Error(path, "the file does not exist."); }
-        catch (JsonException ex) { throw Error(path, $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}"); }
+        catch (ContentFileException ex) { throw Error(path, $"{ex.Problem}."); }
+        catch (JsonException ex)
+        {
+            var (place, reason) = ContentJson.Describe(ex);
+            throw Error(path, $"not valid JSON ({place}): {reason}");
+        }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             doc.Dispose();
@@ -45,16 +48,23 @@ internal static class ContentFile
         return doc;
     }
 
+    /// <summary>Opens a content file to read its header; a missing or refused file is an error naming it.</summary>
+    public static Stream Open(string path, string kind)
+    {
+        try { return ContentFiles.OpenRead(path); }
+        catch (ContentFileException ex) when (ex.IsMissing) { throw Error(path, $"the {kind} file does not exist."); }
+        catch (ContentFileException ex) { throw Error(path, $"{ex.Problem}."); }
+    }
+
     public static float Number(string path, JsonElement e, string key)
     {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out var f) || !float.IsFinite(f))
-            throw Error(path, $"\"{key}\" must be a number.");
+        if (!ContentNumbers.TryGetFloat(e, out var f)) throw Error(path, $"\"{key}\": {ContentNumbers.FloatProblem(e)}.");
         return f;
     }
 
     public static int Integer(string path, JsonElement e, string key)
     {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var i)) throw Error(path, $"\"{key}\" must be a whole number.");
+        if (!ContentNumbers.TryGetInt(e, out var i)) throw Error(path, $"\"{key}\": {ContentNumbers.IntProblem(e)}.");
         return i;
     }
 

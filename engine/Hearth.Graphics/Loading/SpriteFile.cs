@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace Hearth.Graphics;
 
@@ -20,11 +21,13 @@ public static class SpriteFile
         var jsonPath = stem + ".json";
         var texture = Assets.Load<Texture>(stem + ".png");
         var name = Path.GetFileName(stem);
-        var full = Content.PathOf(jsonPath);
-        if (!File.Exists(full))
+        bool described;
+        try { described = ContentFiles.Exists(jsonPath); }
+        catch (ContentFileException ex) { throw ContentFile.Error(jsonPath, $"{ex.Problem}."); }
+        if (!described)
             return new Sprite(name, texture, new RectPx(0, 0, texture.Width, texture.Height), new Vector2(0.5f));
 
-        using var doc = ContentFile.ReadObject(jsonPath, full, Keys);
+        using var doc = ContentFile.ReadObject(jsonPath, Keys);
         var pivot = new Vector2(0.5f);
         float ppu = 100f;
         Vector4 border = default, padding = default;
@@ -47,17 +50,28 @@ public static class SpriteFile
                         throw ContentFile.Error(jsonPath, $"\"packing\" is \"{mode}\"; it must be \"Tight\" or \"Rectangle\".");
                     break;
                 case "rect":
-                    var r = ContentFile.Numbers(jsonPath, p.Value, p.Name, 4);
-                    rect = new RectPx((int)r[0], (int)r[1], (int)r[2], (int)r[3]);
-                    if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0
-                        || rect.X + rect.Width > texture.Width || rect.Y + rect.Height > texture.Height)
-                        throw ContentFile.Error(jsonPath, $"\"rect\" {rect} does not fit the {texture.Width}×{texture.Height} texture.");
+                    rect = Rect(jsonPath, p.Value, texture);
                     break;
             }
         }
         if (border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
             throw ContentFile.Error(jsonPath, $"\"border\" {border} is larger than the {rect.Width}×{rect.Height} sprite.");
         return new Sprite(name, texture, rect, pivot, ppu, border, padding, packing);
+    }
+
+    /// <summary>Whole pixels [x, y, width, height] inside the texture, compared without overflow.</summary>
+    static RectPx Rect(string path, JsonElement e, Texture texture)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 4)
+            throw ContentFile.Error(path, "\"rect\" must be an array of 4 whole numbers [x, y, width, height].");
+        Span<int> r = stackalloc int[4];
+        int i = 0;
+        foreach (var item in e.EnumerateArray()) { r[i] = ContentFile.Integer(path, item, $"rect[{i}]"); i++; }
+        var rect = new RectPx(r[0], r[1], r[2], r[3]);
+        if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0
+            || (long)rect.X + rect.Width > texture.Width || (long)rect.Y + rect.Height > texture.Height)
+            throw ContentFile.Error(path, $"\"rect\" {rect} does not fit the {texture.Width}×{texture.Height} texture.");
+        return rect;
     }
 
     static Vector4 NonNegative(string path, string key, Vector4 v) =>

@@ -16,7 +16,7 @@ public static class MaterialFile
     public static Material Load(string path)
     {
         path = ContentFile.WithExtension(path, ".json");
-        using var doc = ContentFile.ReadObject(path, Content.PathOf(path), Keys);
+        using var doc = ContentFile.ReadObject(path, Keys);
         var root = doc.RootElement;
         var material = new Material(name: Path.GetFileNameWithoutExtension(path));
         foreach (var p in root.EnumerateObject())
@@ -25,7 +25,7 @@ public static class MaterialFile
             {
                 case "shader":
                     material.ShaderName = ContentFile.Text(path, p.Value, p.Name);
-                    if (material.ShaderName.Length == 0) throw ContentFile.Error(path, "\"shader\" is empty.");
+                    if (Shaders.WhyNotAName(material.ShaderName) is { } problem) throw ContentFile.Error(path, $"\"shader\": {problem}.");
                     break;
                 case "color": material.Color = ContentFile.Color(path, p.Value, p.Name); break;
                 case "emission": material.SetColor(Material.EmissionProperty, ContentFile.Color(path, p.Value, p.Name)); break;

@@ -33,20 +33,40 @@ public static class Shaders
     public const string Folder = "shaders";
 
     /// <summary>The shader of that name, or null when it is neither registered nor both of its files exist.</summary>
+    /// <remarks>A name that is no shader name, or files that are refused (too large, not regular files), give null and
+    /// one logged error naming them.</remarks>
     public static Shader? Find(string name)
     {
-        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)) return null;
-        var basePath = Content.PathOf(Path.Combine(Folder, name));
+        if (WhyNotAName(name) is not null) return null;
+        var basePath = $"{Folder}/{name}";
+        var key = $"{Content.Root}|{basePath}";
         lock (gate)
         {
             if (registered.TryGetValue(name, out var made)) return made;
-            if (found.TryGetValue(basePath, out var known)) return known;
+            if (found.TryGetValue(key, out var known)) return known;
         }
         Shader? shader = null;
         string vs = basePath + ".vs", fs = basePath + ".fs";
-        if (File.Exists(vs) && File.Exists(fs)) shader = new Shader(name, File.ReadAllText(vs), File.ReadAllText(fs));
-        lock (gate) found[basePath] = shader;
+        try
+        {
+            if (ContentFiles.Exists(vs) && ContentFiles.Exists(fs))
+                shader = new Shader(name, ContentFiles.ReadAllText(vs), ContentFiles.ReadAllText(fs));
+        }
+        catch (ContentFileException ex) { Log.Error($"Shader \"{name}\": {ex.ContentPath}: {ex.Problem}."); }
+        lock (gate) found[key] = shader;
         return shader;
+    }
+
+    /// <summary>Why a text cannot name a shader ("Lit", "UI/TutorialLayerImage"), or null when it can: it is a path
+    /// below the shader folder, without ".." parts or a leading slash.</summary>
+    public static string? WhyNotAName(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "a shader name is not empty";
+        if (name.Contains('\\') || name.Contains('\0') || Path.IsPathRooted(name) || name.StartsWith('/'))
+            return $"\"{name}\" is not a shader name: it is a path below the shader folder, with forward slashes";
+        foreach (var part in name.Split('/'))
+            if (part is "" or "." or "..") return $"\"{name}\" is not a shader name: it stays below the shader folder";
+        return null;
     }
 
     /// <summary>Adds a shader made in code, found by its name before any file.</summary>

@@ -19,7 +19,7 @@ public sealed class PrimitiveShape : Component
     public float Height = 2f;
 
     /// <summary>Segments around the axis of round shapes.</summary>
-    public int Segments = Primitives.DefaultSegments;
+    [DataRange(0, 512)] public int Segments = Primitives.DefaultSegments;
 
     /// <inheritdoc />
     protected override void OnCreate() => Apply();

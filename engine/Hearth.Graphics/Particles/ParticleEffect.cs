@@ -12,10 +12,10 @@ namespace Hearth.Graphics;
 public sealed class ParticleEffect : Component
 {
     /// <summary>Particles per <see cref="Play"/>.</summary>
-    public int BurstCount = 12;
+    [DataRange(0, 10_000)] public int BurstCount = 12;
 
     /// <summary>Seconds each particle lives.</summary>
-    public float Lifetime = 0.6f;
+    [DataRange(0, 600)] public float Lifetime = 0.6f;
 
     /// <summary>Start speed, units per second.</summary>
     public float Speed = 3f;

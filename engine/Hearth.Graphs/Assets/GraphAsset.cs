@@ -40,11 +40,8 @@ public sealed class GraphAsset
     public static GraphAsset Load(string path)
     {
         string text;
-        try { text = System.IO.File.ReadAllText(Content.PathOf(path)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new GraphLoadException(path, null, $"cannot be read ({ex.Message})", ex);
-        }
+        try { text = ContentFiles.ReadAllText(path); }
+        catch (ContentFileException ex) { throw new GraphLoadException(path, null, $"cannot be read: {ex.Problem}", ex); }
         return Parse(text, path);
     }
 
@@ -55,12 +52,13 @@ public sealed class GraphAsset
         JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(json, ContentJson.Options);
             root = doc.RootElement.Clone();
         }
         catch (JsonException ex)
         {
-            throw new GraphLoadException(file, null, $"is not valid JSON (line {ex.LineNumber + 1}: {ex.Message})", ex);
+            var (place, reason) = ContentJson.Describe(ex);
+            throw new GraphLoadException(file, null, $"is not valid JSON ({place}: {reason})", ex);
         }
         if (root.ValueKind != JsonValueKind.Object) throw new GraphLoadException(file, null, "must hold a JSON object");
         foreach (var p in root.EnumerateObject())

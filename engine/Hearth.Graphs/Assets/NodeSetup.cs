@@ -25,8 +25,8 @@ sealed class NodeSetup
     public float? Number(string name)
     {
         if (!Find(name, out var v)) return null;
-        if (v.ValueKind != JsonValueKind.Number) throw new GraphDefinitionException($"the setting \"{name}\" must be a number");
-        return v.GetSingle();
+        if (!ContentNumbers.TryGetFloat(v, out var f)) throw new GraphDefinitionException($"the setting \"{name}\": {ContentNumbers.FloatProblem(v)}");
+        return f;
     }
 
     public int? Integer(string name)

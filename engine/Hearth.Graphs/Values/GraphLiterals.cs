@@ -13,7 +13,7 @@ static class GraphLiterals
         if (type == typeof(object)) return Infer(json);
         if (type == typeof(bool) && json.ValueKind is JsonValueKind.True or JsonValueKind.False) return GraphValue.Of(json.GetBoolean());
         if (type == typeof(int) && json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out int i)) return GraphValue.Of(i);
-        if (type == typeof(float) && json.ValueKind == JsonValueKind.Number) return GraphValue.Of(json.GetSingle());
+        if (type == typeof(float) && json.ValueKind == JsonValueKind.Number) return GraphValue.Of(Finite(json));
         if (type == typeof(string) && json.ValueKind == JsonValueKind.String) return GraphValue.OfObject(json.GetString());
         if (type == typeof(Vector3) && TryVector(json, 3, out var v3)) return GraphValue.Of(v3);
         if (type == typeof(Vector2) && TryVector(json, 2, out var v2)) return GraphValue.Of(new Vector2(v2.X, v2.Y));
@@ -26,7 +26,7 @@ static class GraphLiterals
     {
         JsonValueKind.True or JsonValueKind.False => GraphValue.Of(json.GetBoolean()),
         JsonValueKind.Number when json.TryGetInt32(out int i) => GraphValue.Of(i),
-        JsonValueKind.Number => GraphValue.Of(json.GetSingle()),
+        JsonValueKind.Number => GraphValue.Of(Finite(json)),
         JsonValueKind.String => GraphValue.OfObject(json.GetString()),
         _ when TryVector(json, 3, out var v) => GraphValue.Of(v),
         _ => throw new FormatException($"{Describe(json)} is not a literal a graph can hold"),
@@ -43,7 +43,7 @@ static class GraphLiterals
             foreach (var item in json.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Number) return false;
-                c[k++] = item.GetSingle();
+                c[k++] = Finite(item);
             }
         }
         else if (json.ValueKind == JsonValueKind.Object)
@@ -52,13 +52,17 @@ static class GraphLiterals
             for (int k = 0; k < size; k++)
             {
                 if (!json.TryGetProperty(names[k], out var p) || p.ValueKind != JsonValueKind.Number) return false;
-                c[k] = p.GetSingle();
+                c[k] = Finite(p);
             }
         }
         else return false;
         v = new Vector3(c[0], c[1], c[2]);
         return true;
     }
+
+    /// <summary>A number that is finite as a float; 1e39 is refused as the scene reader refuses it, not read as infinity.</summary>
+    static float Finite(JsonElement json) =>
+        ContentNumbers.TryGetFloat(json, out var f) ? f : throw new FormatException(ContentNumbers.FloatProblem(json));
 
     static string Describe(JsonElement json)
     {

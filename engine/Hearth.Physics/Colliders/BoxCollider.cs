@@ -6,7 +6,7 @@ namespace Hearth.Physics;
 /// <summary>A box volume.</summary>
 public sealed class BoxCollider : Collider
 {
-    [Editable] Vector3 size = Vector3.One;
+    [Editable, DataRange(-MaxExtent, MaxExtent)] Vector3 size = Vector3.One;
 
     /// <summary>The box's edge lengths in the object's local units.</summary>
     public Vector3 Size

@@ -6,8 +6,8 @@ namespace Hearth.Physics;
 /// <summary>A capsule volume standing along the object's local y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    [Editable] float radius = 0.5f;
-    [Editable] float height = 2f;
+    [Editable, DataRange(-MaxExtent, MaxExtent)] float radius = 0.5f;
+    [Editable, DataRange(-MaxExtent, MaxExtent)] float height = 2f;
 
     /// <summary>The radius of the capsule's caps.</summary>
     public float Radius

@@ -12,10 +12,14 @@ namespace Hearth.Physics;
 /// </remarks>
 public abstract class Collider : Component
 {
+    /// <summary>The largest size or centre offset scene data may give a collider, in local units: far beyond any level,
+    /// and well inside what the physics world can hold.</summary>
+    public const double MaxExtent = 1e6;
+
     static int nextId;
 
     [Editable] bool isTrigger;
-    [Editable] Vector3 center;
+    [Editable, DataRange(-MaxExtent, MaxExtent)] Vector3 center;
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal readonly List<RigidBodyShape> Shapes = new(1);

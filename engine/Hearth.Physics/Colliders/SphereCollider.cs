@@ -6,7 +6,7 @@ namespace Hearth.Physics;
 /// <summary>A sphere volume.</summary>
 public sealed class SphereCollider : Collider
 {
-    [Editable] float radius = 0.5f;
+    [Editable, DataRange(-MaxExtent, MaxExtent)] float radius = 0.5f;
 
     /// <summary>The radius in the object's local units (scaled by the largest scale axis).</summary>
     public float Radius

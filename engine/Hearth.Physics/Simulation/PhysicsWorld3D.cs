@@ -244,13 +244,36 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
             c.OwnsHost = true;
         }
         bool identity = relPos.LengthSquared() < 1e-12f && MathF.Abs(relRot.W) > 0.999999f;
-        for (int i = 0; i < buildBuffer.Count; i++)
+        try
         {
-            var shape = buildBuffer[i];
-            if (!identity && shape is not TriangleShape) shape = new TransformedShape(shape, relPos.ToJ(), relRot.ToMatrix());
-            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            shapeOwners[shape] = c;
-            c.Shapes.Add(shape);
+            for (int i = 0; i < buildBuffer.Count; i++)
+            {
+                var shape = buildBuffer[i];
+                if (!identity && shape is not TriangleShape) shape = new TransformedShape(shape, relPos.ToJ(), relRot.ToMatrix());
+                host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape] = c;
+                c.Shapes.Add(shape);
+            }
+        }
+        catch (ArgumentException ex)
+        {
+            // The physics world refuses a shape it cannot hold (one vastly too large, say): leave this collider out,
+            // naming it, and keep the rest of the world running.
+            Log.Error($"{c.Entity.Path}: its {c.GetType().Name} is left out of the physics world: {ex.Message}");
+            for (int i = 0; i < c.Shapes.Count; i++)
+            {
+                shapeOwners.Remove(c.Shapes[i]);
+                if (!c.OwnsHost && host.IsValid) host.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            c.Shapes.Clear();
+            if (c.OwnsHost)
+            {
+                host.BeginCollide -= onBegin;
+                host.EndCollide -= onEnd;
+                world.Remove(host);
+            }
+            c.OwnsHost = false;
+            return;
         }
         c.Host = host;
         c.BoundTo = rb;

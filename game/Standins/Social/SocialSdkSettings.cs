@@ -40,12 +40,17 @@ public sealed class SocialSdkSettings
     /// <exception cref="InvalidDataException">The file is missing or malformed; the message names the file and the fault.</exception>
     public static SocialSdkSettings Load()
     {
-        var full = Content.PathOf(FilePath);
-        if (!File.Exists(full)) throw new InvalidDataException($"{FilePath}: the social SDK's settings file is missing (looked at {full}).");
+        string text;
+        try { text = ContentFiles.ReadAllText(FilePath); }
+        catch (ContentFileException ex) when (ex.IsMissing)
+        {
+            throw new InvalidDataException($"{FilePath}: the social SDK's settings file is missing (looked at {Content.PathOf(FilePath)}).", ex);
+        }
+        catch (ContentFileException ex) { throw new InvalidDataException($"{FilePath}: {ex.Problem}", ex); }
         string? appId = null, token = null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(full), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text, ContentJson.Options);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{FilePath} at $: expected an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
