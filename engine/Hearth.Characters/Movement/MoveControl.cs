@@ -148,6 +148,9 @@ public sealed class MoveControl : Component
     Vector3 Slide(Vector3 pos, Vector3 step, bool followWalls)
     {
         const float skin = 0.02f;
+        var start = pos;
+        float wanted = step.Length();
+        int sideTried = 0;
         for (int i = 0; i < 3 && step.LengthSquared() > 1e-10f; i++)
         {
             float len = step.Length();
@@ -168,16 +171,20 @@ public sealed class MoveControl : Component
             n = Vector3.Normalize(n);
             var rest = step - dir * free;
             var along = rest - n * Vector3.Dot(rest, n);
+            var side = new Vector3(n.Z, 0, -n.X);
+            if (i == 0) sideTried = Vector3.Dot(along, side) < 0 ? -1 : 1;
             if (followWalls && i == 0 && (followSide != 0 || along.Length() < HeadOn * rest.Length()))
             {
                 // Head-on (or already following): go along the wall at full pace, keeping to the side first chosen.
-                var side = new Vector3(n.Z, 0, -n.X);
-                if (followSide == 0) followSide = Vector3.Dot(along, side) < 0 ? -1 : 1;
+                if (followSide == 0) followSide = sideTried;
                 step = side * (followSide * rest.Length());
                 continue;
             }
             step = along;
         }
+        // Wedged (between a tree and a wall, say): next time go round the first obstacle the other way.
+        if (followWalls && sideTried != 0 && Vector3.Distance(start, pos) < 0.25f * wanted)
+            followSide = followSide == 0 ? -sideTried : -followSide;
         return pos;
     }
 
