@@ -7,6 +7,9 @@ namespace Hearth.Graphs.Tests;
 /// <summary>The nodes a combat graph leans on: lists of objects, layer tests, sounds, and the engine members it calls.</summary>
 public sealed class ListLayerSoundNodeTests : GraphTest
 {
+    // Sound clips load through the graphics assembly's loader.
+    public ListLayerSoundNodeTests() => HearthGraphicsTypes.Register();
+
     [Fact]
     public void A_made_list_holds_the_given_inputs_that_are_not_none_in_order()
     {
