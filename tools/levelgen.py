@@ -115,8 +115,8 @@ survivor_children = [
                 {"Name": "aim", "Kind": "Object", "Object": ref("survivor")},
                 {"Name": "muzzle", "Kind": "Object", "Object": ref("muzzle")}])], children=[
             obj("Muzzle", id="muzzle", pos=[0, 0, 0.2], comps=[
-                comp("ParticleEffect", BurstCount=10, Lifetime=0.12, Speed=2.5, SpreadAngle=180, Gravity=0,
-                     Size=0.11, EndSize=0.03, StartColor=[1, 0.97, 0.7, 1], EndColor=[1, 0.55, 0.15, 0])])]),
+                comp("ParticleEffect", BurstCount=14, Lifetime=0.12, Speed=3.2, SpreadAngle=180, Gravity=0,
+                     Size=0.16, EndSize=0.04, StartColor=[1, 0.92, 0.35, 1], EndColor=[1, 0.35, 0.05, 0])])]),
         obj("Bin", id="bin", active=False, pos=[0, -0.12, 0.08], comps=[
             shape("Cylinder", Radius=0.11, Height=0.26), comp("MeshFilter"), renderer("bin"),
             comp("Rigidbody", mass=0.5, isKinematic=True),
@@ -264,20 +264,20 @@ def health_bar(n):
     def fill(color, id):
         return obj("Fill", id=id, rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
             image("bar_fill", color=color, type_="Sliced", raycast=False)])
-    return obj(f"Zombie {n} Bar", id=f"bar{n}", rect=rt(size=[170, 40]), comps=[
+    return obj(f"Zombie {n} Bar", id=f"bar{n}", rect=rt(size=[200, 46]), comps=[
         comp("UIConstraint", _target=ref(f"zombie{n}"), _offset=[0, 2.2]),
         comp("HealthBar", id=f"bar{n}Health", _healthCheck=ref(f"zombie{n}"), _slider=ref(f"bar{n}Slider"),
              _sliderDelay=ref(f"bar{n}Trail"), _healthText=ref(f"bar{n}Label"))], children=[
         obj("Frame", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
-            image("bar_frame", color="#10141cd0", type_="Sliced", raycast=False)]),
+            image("bar_frame", color="#1c2230e0", type_="Sliced", raycast=False)]),
         obj("Trail", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[-8, -8]), comps=[
             comp("Slider", id=f"bar{n}Trail", value=1, interactable=False, FillRect=ref(f"bar{n}TrailFill"))], children=[
-            fill("#ffe7a0", f"bar{n}TrailFill")]),
+            fill("#c9822e", f"bar{n}TrailFill")]),
         obj("Health", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[-8, -8]), comps=[
             comp("Slider", id=f"bar{n}Slider", value=1, interactable=False, FillRect=ref(f"bar{n}Fill"))], children=[
             fill("#e5484d", f"bar{n}Fill")]),
         obj("Value", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
-            label("100", 30, id=f"bar{n}Label")]),
+            label("100", 34, id=f"bar{n}Label")]),
     ])
 
 objects.append(obj("Health Bars", rect={}, comps=[
@@ -338,9 +338,9 @@ zombie_t = {"objects": [obj("Zombie", tag="Enemy", layer="Enemy", comps=[
 
 # A bullet: a small bright ball on a body without gravity, its trigger meeting what it flies into (graphs/bullet.json).
 bullet_t = {"objects": [obj("Bullet", comps=[
-    shape("Sphere", Radius=0.07), comp("MeshFilter"), renderer("bullet"),
+    shape("Sphere", Radius=0.09), comp("MeshFilter"), renderer("bullet"),
     comp("Rigidbody", mass=0.05, useGravity=False, linearDamping=0, angularDamping=0),
-    comp("SphereCollider", radius=0.09, isTrigger=True),
+    comp("SphereCollider", radius=0.1, isTrigger=True),
     comp("Ammo", Lifetime=1.0),
     comp("GraphRunner", Graph=asset("graphs/bullet.json")),
 ])]}
