@@ -156,6 +156,33 @@ public sealed class WorldSteeringTests : IDisposable
     }
 
     [Fact]
+    public void A_chaser_wedged_between_a_wall_and_a_post_goes_round_the_other_way()
+    {
+        // A post just past the end of a wall leaves a gap narrower than the chaser: sliding east along the post
+        // runs into the wall's end, so it has to go round the post to the west.
+        var move = Character(new Vector3(0.3f, 0, -1.2f), 2.5f);
+        move.Radius = 0.4f;
+        host.Build(_ =>
+        {
+            var wall = new Entity("Wall");
+            wall.Transform.Position = new Vector3(3f, 0.75f, -0.2f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 1.5f, 0.6f);
+            var post = new Entity("Post");
+            post.Transform.Position = new Vector3(0.3f, 0, 0);
+            var capsule = post.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.35f;
+            capsule.Center = new Vector3(0, 1, 0);
+        });
+        var goal = new Vector3(2, 0, 4);
+        for (int i = 0; i < 300; i++)
+        {
+            move.MoveWorld(goal - move.Transform.Position);
+            host.Step();
+        }
+        Assert.True(Vector3.Distance(goal, move.Transform.Position) < 0.3f, $"got round to {move.Transform.Position}");
+    }
+
+    [Fact]
     public void The_sight_cone_sample_takes_the_seen_colour_while_its_sensor_sees_the_character()
     {
         SampleSightCone cone = null!;
