@@ -109,8 +109,16 @@ survivor_children = [
             shape("Sphere", Radius=0.12), comp("MeshFilter"), renderer("food")]),
         obj("Can Prop", id="canProp", active=False, pos=[0, -0.12, 0.05], comps=[
             shape("Cylinder", Radius=0.07, Height=0.2), comp("MeshFilter"), renderer("can")]),
+        # The gun fires through its graph while it is shown (see graphs/gun.json): bullets leave from the muzzle.
         obj("Gun Prop", id="gunProp", pos=[0, -0.1, 0.12], comps=[
-            shape("Box", Size=[0.08, 0.12, 0.34]), comp("MeshFilter"), renderer("gun")]),
+            shape("Box", Size=[0.08, 0.12, 0.34]), comp("MeshFilter"), renderer("gun"),
+            comp("Weapon", _muzzle=ref("muzzle"), _bullet=asset("templates/bullet.json"), _force=[0, 0, 22]),
+            comp("GraphRunner", Graph=asset("graphs/gun.json"), Variables=[
+                {"Name": "aim", "Kind": "Object", "Object": ref("survivor")},
+                {"Name": "muzzle", "Kind": "Object", "Object": ref("muzzle")}])], children=[
+            obj("Muzzle", id="muzzle", pos=[0, 0, 0.2], comps=[
+                comp("ParticleEffect", BurstCount=14, Lifetime=0.12, Speed=3.2, SpreadAngle=180, Gravity=0,
+                     Size=0.16, EndSize=0.04, StartColor=[1, 0.92, 0.35, 1], EndColor=[1, 0.35, 0.05, 0])])]),
         obj("Bin", id="bin", active=False, pos=[0, -0.12, 0.08], comps=[
             shape("Cylinder", Radius=0.11, Height=0.26), comp("MeshFilter"), renderer("bin"),
             comp("Rigidbody", mass=0.5, isKinematic=True),
@@ -124,7 +132,7 @@ survivor = obj("Survivor", id="survivor", tag="Player", layer="Player", pos=[0, 
     comp("SkinnedMeshRenderer", id="body", SharedMaterials=[mat("skin"), mat("shirt"), mat("trousers")], CastsBlobShadow=True),
     comp("HumanoidRigBuilder", Body=ref("body")),
     comp("Animator", id="survivorAnimator", Controller=asset("animation/survivor.json")),
-    comp("MoveControl", MoveSpeed=0, SolidLayers=["Ground", "Obstacle"]),
+    comp("MoveControl", MoveSpeed=0, Radius=0.35, SolidLayers=["Ground", "Obstacle"]),
     comp("GroundCheck", GroundLayers=["Ground", "Obstacle"]),
     comp("RangeTargetCheck", Range=9),
     comp("LookTargetControl"),
@@ -159,12 +167,23 @@ for name, (path, spots) in item_templates.items():
 objects.append(obj("Items", children=items))
 
 # ---------------------------------------------------------------- enemies
+# Each zombie's damage updates its own bar in the bars canvas, and its graph hides the bar when it falls.
 enemies = []
-for i, (x, z, yaw) in enumerate([(-12, 8, 120), (11, 11, 200), (14, -10, 300), (-13, -12, 40), (0, 16, 170), (-2, -16, 10)]):
-    enemies.append({"template": "templates/zombie.json", "name": f"Zombie {i + 1}", "position": [x, 0, z], "rotation": [0, yaw, 0],
-                    "overrides": [{"component": "OnTrigger", "field": "_onTriggerEnter",
-                                   "value": {"listeners": [{"target": ref("flash"), "member": "Flash"}]}}]})
+zombie_spots = [(-12, 8, 120), (11, 11, 200), (14, -10, 300), (-13, -12, 40), (0, 16, 170), (-2, -16, 10)]
+for i, (x, z, yaw) in enumerate(zombie_spots):
+    n = i + 1
+    enemies.append({"template": "templates/zombie.json", "id": f"zombie{n}", "name": f"Zombie {n}", "position": [x, 0, z], "rotation": [0, yaw, 0],
+                    "overrides": [
+                        {"component": "OnTrigger", "field": "_onTriggerEnter",
+                         "value": {"listeners": [{"target": ref("flash"), "member": "Flash"}]}},
+                        {"component": "HealthCheck", "field": "_onDamage",
+                         "value": {"listeners": [{"target": ref(f"bar{n}Health"), "member": "UpdateBar"}]}},
+                        {"component": "GraphRunner", "field": "Variables",
+                         "value": [{"Name": "bar", "Kind": "Object", "Object": ref(f"bar{n}")}]}]})
 objects.append(obj("Enemies", children=enemies))
+
+# The survivor's bullets: one pool, a few made up front (three shots a second, each gone within its lifetime).
+objects.append(obj("Pools", comps=[comp("PoolManager", Pools=[{"Template": asset("templates/bullet.json"), "PreloadCount": 6}])]))
 
 # ---------------------------------------------------------------- interface
 def rt(**kw):
@@ -246,6 +265,33 @@ canvas = obj("Interface", rect={}, comps=[
 ])
 objects.append(canvas)
 
+# ---------------------------------------------------------------- zombies' health bars
+# A canvas of its own, drawn under the interface: each bar floats over its zombie's head (UIConstraint), the red
+# fill falls at once and the pale one trails it, and the number shows the health left.
+def health_bar(n):
+    def fill(color, id):
+        return obj("Fill", id=id, rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
+            image("bar_fill", color=color, type_="Sliced", raycast=False)])
+    return obj(f"Zombie {n} Bar", id=f"bar{n}", rect=rt(size=[200, 46]), comps=[
+        comp("UIConstraint", _target=ref(f"zombie{n}"), _offset=[0, 2.2]),
+        comp("HealthBar", id=f"bar{n}Health", _healthCheck=ref(f"zombie{n}"), _slider=ref(f"bar{n}Slider"),
+             _sliderDelay=ref(f"bar{n}Trail"), _healthText=ref(f"bar{n}Label"))], children=[
+        obj("Frame", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
+            image("bar_frame", color="#1c2230e0", type_="Sliced", raycast=False)]),
+        obj("Trail", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[-8, -8]), comps=[
+            comp("Slider", id=f"bar{n}Trail", value=1, interactable=False, FillRect=ref(f"bar{n}TrailFill"))], children=[
+            fill("#c9822e", f"bar{n}TrailFill")]),
+        obj("Health", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[-8, -8]), comps=[
+            comp("Slider", id=f"bar{n}Slider", value=1, interactable=False, FillRect=ref(f"bar{n}Fill"))], children=[
+            fill("#e5484d", f"bar{n}Fill")]),
+        obj("Value", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
+            label("100", 34, id=f"bar{n}Label")]),
+    ])
+
+objects.append(obj("Health Bars", rect={}, comps=[
+    comp("CanvasScaler", ReferenceResolution=[1080, 1920], MatchWidthOrHeight=0),
+    comp("Canvas", SortOrder=-1)], children=[health_bar(i + 1) for i in range(len(zombie_spots))]))
+
 scene = {"objects": objects}
 
 # ---------------------------------------------------------------- templates
@@ -266,17 +312,47 @@ bottle_t = item_template("Bottle", [obj("Body", comps=[shape("Cylinder", Radius=
 gun_t = item_template("Gun", [obj("Barrel", pos=[0, 0.05, 0.1], comps=[shape("Box", Size=[0.12, 0.14, 0.55]), comp("MeshFilter"), renderer("gun", shadow=True)]),
                               obj("Grip", pos=[0, -0.12, -0.08], rot=[15, 0, 0], comps=[shape("Box", Size=[0.1, 0.25, 0.12]), comp("MeshFilter"), renderer("gun")])])
 
+# A zombie has 100 health. Its fall, on the killing blow: the body's parts go limp (ragdoll) with a push back and up,
+# away from the survivor it faces, it stops blocking, sensing contact and walking, and it is no longer an "Enemy", so
+# the survivor's gun turns to the next one. It stays down where it fell.
+def listener(target, member, argument=None):
+    l = {"target": ref(target), "member": member}
+    if argument is not None: l["argument"] = argument
+    return l
+
 zombie_t = {"objects": [obj("Zombie", tag="Enemy", layer="Enemy", comps=[
-    comp("SkinnedMeshRenderer", id="zombieBody", SharedMaterials=[mat("zombie"), mat("enemy_clothes"), mat("enemy_trousers")], CastsBlobShadow=True),
-    comp("HumanoidRigBuilder", Body=ref("zombieBody")),
     comp("Animator", Controller=asset("animation/zombie.json")),
-    comp("MoveControl", MoveSpeed=1.4, SolidLayers=["Ground", "Obstacle"]),
+    comp("MoveControl", id="zombieMove", MoveSpeed=1.4, Radius=0.4, SolidLayers=["Ground", "Obstacle"]),
     comp("SightSensor", Range=7, ViewAngle=110, VisibleLayers=["Player"], LineOfSight=True, ObstacleLayers=["Obstacle"]),
     comp("Rigidbody", isKinematic=True, useGravity=False),
-    comp("CapsuleCollider", radius=0.35, height=1.8, center=[0, 0.9, 0]),
-    comp("SphereCollider", radius=0.75, isTrigger=True, center=[0, 0.9, 0]),
+    comp("CapsuleCollider", id="zombieCapsule", radius=0.35, height=1.8, center=[0, 0.9, 0]),
+    comp("SphereCollider", id="zombieReach", radius=0.75, isTrigger=True, center=[0, 0.9, 0]),
     comp("OnTrigger", _tagFilter="Player", _onTriggerEnter={"listeners": []}, _onTriggerStay={"listeners": []}, _onTriggerExit={"listeners": []}),
+    comp("HealthCheck", id="zombieHealth", MaxHealth=100, _onDamage={"listeners": []}, _onDeath={"listeners": [
+        listener("zombieRagdoll", "SetRagdoll", {"bool": True}),
+        listener("zombieRagdoll", "SetForce", {"localVector3": [0, 1.2, -2.2]}),
+        listener("zombieCapsule", "Enabled", {"bool": False}),
+        listener("zombieReach", "Enabled", {"bool": False}),
+        listener("zombieMove", "Enabled", {"bool": False}),
+        listener("zombieHealth", "Tag", {"string": "Untagged"})]}),
+    comp("EarlyUpdateDriver"),
     comp("GraphRunner", Graph=asset("graphs/zombie.json")),
+], children=[
+    # The figure: its bones are built at creation, then given the parts that go limp.
+    obj("Body", comps=[
+        comp("SkinnedMeshRenderer", id="zombieBody", SharedMaterials=[mat("zombie"), mat("enemy_clothes"), mat("enemy_trousers")], CastsBlobShadow=True),
+        comp("HumanoidRigBuilder", Body=ref("zombieBody")),
+        comp("RagdollParts"),
+        comp("RagdollController", id="zombieRagdoll")]),
+])]}
+
+# A bullet: a small bright ball on a body without gravity, its trigger meeting what it flies into (graphs/bullet.json).
+bullet_t = {"objects": [obj("Bullet", comps=[
+    shape("Sphere", Radius=0.09), comp("MeshFilter"), renderer("bullet"),
+    comp("Rigidbody", mass=0.05, useGravity=False, linearDamping=0, angularDamping=0),
+    comp("SphereCollider", radius=0.1, isTrigger=True),
+    comp("Ammo", Lifetime=1.0),
+    comp("GraphRunner", Graph=asset("graphs/bullet.json")),
 ])]}
 
 def write(rel, data, header):
@@ -292,5 +368,6 @@ write("templates/items/food.json", food_t, "// A food item: the survivor eats it
 write("templates/items/can.json", can_t, "// A can of water: the survivor drinks it later from the bag.")
 write("templates/items/bottle.json", bottle_t, "// A bottle: gives the survivor a bin to throw.")
 write("templates/items/gun.json", gun_t, "// The gun: the survivor holds it at once and aims at the nearest zombie.")
-write("templates/zombie.json", zombie_t, "// A zombie: sees the player layer, chases what it sees, flashes the survivor on contact.")
+write("templates/zombie.json", zombie_t, "// A zombie: sees the player layer, chases what it sees, flashes the survivor on contact; shot down, it falls limp.")
+write("templates/bullet.json", bullet_t, "// A bullet of the survivor's gun, handed out by the scene's pool.")
 print("written")

@@ -60,5 +60,39 @@ public sealed class GameEndToEndTests : IDisposable
         Assert.True(Screenshot.PixelsUnlikeTheCorner(shot) > shot.Width * shot.Height / 10, "the game's screenshot is nearly blank");
     }
 
+    [WindowFact]
+    public void WalkingOntoTheGunNearZombiesShootsThemDownAndTheyFall()
+    {
+        // Up (+z) from the start to the gun's row, then right (+x) onto it; then stand and let the gun work.
+        var gun = new Vector3(2, 0, 10);
+        var input = new StringBuilder("[");
+        void Add(string e) => input.Append(input.Length > 1 ? ",\n" : "").Append(e);
+        const int pressX = 270, pressY = 800;
+        Add("""{"frame": 5, "pointer": "down", "x": 270, "y": 300}""");
+        Add("""{"frame": 7, "pointer": "up"}""");
+        Add($$"""{"frame": 15, "pointer": "down", "x": {{pressX}}, "y": {{pressY}}}""");
+        int frame = 17;
+        Add($$"""{"frame": {{frame}}, "pointer": "move", "x": {{pressX}}, "y": {{pressY - StickRadiusPixels}}}""");
+        frame += FramesToWalk(gun.Z - Start.Z);
+        Add($$"""{"frame": {{frame}}, "pointer": "move", "x": {{pressX + StickRadiusPixels}}, "y": {{pressY}}}""");
+        frame += FramesToWalk(gun.X - Start.X) + 2;
+        Add($$"""{"frame": {{frame}}, "pointer": "up"}""");
+        File.WriteAllText(temp["input.json"], input.Append(']').ToString());
+        int end = frame + 480;   // eight seconds of shooting
+
+        var r = AppProcess.Run(temp.Path, "--scene", "1", "--frames", $"{end + 2}",
+            "--fixed-delta", Delta.ToString("R", CultureInfo.InvariantCulture), "--input", "input.json", "--log", "run.log",
+            "--dump", $"{end}:shot.json");
+
+        var log = File.ReadAllText(temp["run.log"]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
+        var dump = SceneDump.Read(temp["shot.json"]);
+        var fallen = dump.Paths.Where(p => p.StartsWith("Enemies/Zombie ", StringComparison.Ordinal) && p.IndexOf('/', 8) < 0)
+            .Where(p => dump.Object(p).GetProperty("tag").GetString() == "Untagged").ToList();
+        Assert.True(fallen.Count >= 2, $"zombies shot down: {string.Join(", ", fallen)}; the survivor stands at {dump.Position("Survivor")}");
+        foreach (var z in fallen)
+            Assert.False(SceneDump.Active(dump.Object("Health Bars/" + z["Enemies/".Length..] + " Bar")), $"{z}'s bar is still shown");
+    }
+
     static int FramesToWalk(float distance) => (int)MathF.Ceiling(distance / WalkSpeed / Delta);
 }

@@ -78,6 +78,110 @@ public sealed class WorldSteeringTests : IDisposable
         Assert.Equal(p.X, move.Transform.Position.X, 2);
     }
 
+    MoveControl Walker(string name, Vector3 at, float speed, float radius = 0.35f)
+    {
+        MoveControl move = null!;
+        host.Build(_ =>
+        {
+            var ch = new Entity(name);
+            ch.Transform.Position = at;
+            move = ch.AddComponent<MoveControl>();
+            move.MoveSpeed = speed;
+            move.Radius = radius;
+        });
+        return move;
+    }
+
+    static float Apart(MoveControl a, MoveControl b)
+    {
+        var d = a.Transform.Position - b.Transform.Position;
+        d.Y = 0;
+        return d.Length();
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]     // a chaser runs straight at one that stands
+    [InlineData(0.2f, 0f)]   // slightly off its centre: it slides round it and stays touching
+    [InlineData(0f, 2f)]     // both run at each other
+    public void Characters_that_meet_end_touching_and_never_pass_into_each_other(float offset, float otherSpeed)
+    {
+        var mover = Character(new Vector3(offset, 0, -3), 2.5f);
+        mover.Radius = 0.4f;
+        var other = Walker("Other", Vector3.Zero, otherSpeed);
+        mover.MoveWorld(Vector3.UnitZ);
+        other.MoveWorld(-Vector3.UnitZ);
+        for (int i = 0; i < 180; i++)
+        {
+            host.Step();
+            Assert.True(Apart(mover, other) >= 0.75f - 1e-3f, $"frame {i}: {Apart(mover, other)} apart");
+        }
+        // One that stands is never shoved; one straight in its way stops the chaser at touching distance.
+        if (otherSpeed == 0) Assert.Equal(Vector3.Zero, other.Transform.Position);
+        if (otherSpeed == 0 && offset == 0) Assert.Equal(0.75f, Apart(mover, other), 2);
+    }
+
+    [Fact]
+    public void Characters_placed_inside_each_other_are_parted_as_soon_as_one_moves()
+    {
+        var a = Character(Vector3.Zero, 1f);
+        var b = Walker("Other", new Vector3(0.1f, 0, 0.1f), 0f);
+        a.MoveWorld(Vector3.UnitX);
+        host.Step();
+        Assert.True(Apart(a, b) >= 0.65f - 1e-3f, $"{Apart(a, b)} apart");
+    }
+
+    [Theory]
+    [InlineData(true, 3f)]    // a world-steered chaser follows the wall round its end
+    [InlineData(false, 1f)]   // a stick-steered character pushing into it stays put
+    public void A_character_running_head_on_into_a_wall_follows_it_only_when_steered_in_the_world(bool inWorld, float beyond)
+    {
+        var move = Character(new Vector3(0, 0, -2), 2.5f);
+        host.Build(_ =>
+        {
+            var wall = new Entity("Wall");
+            wall.Transform.Position = new Vector3(0, 0.75f, 0);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 1.5f, 0.6f);
+        });
+        for (int i = 0; i < 300; i++)
+        {
+            // Steered straight at a point behind the middle of the wall, every frame, as a chase does.
+            var to = new Vector3(0, 0, 3) - move.Transform.Position;
+            if (inWorld) move.MoveWorld(to);
+            else move.Move(new Vector2(Vector3.Dot(to, MoveControl.CameraRelative(Vector2.UnitX)), Vector3.Dot(to, MoveControl.CameraRelative(Vector2.UnitY))));
+            host.Step();
+        }
+        var p = move.Transform.Position;
+        if (inWorld) Assert.True(p.Z > beyond - 0.5f, $"got round the wall to {p}");
+        else Assert.True(p.Z < -0.3f && MathF.Abs(p.X) < beyond, $"stayed against the wall at {p}");
+    }
+
+    [Fact]
+    public void A_chaser_wedged_between_a_wall_and_a_post_goes_round_the_other_way()
+    {
+        // A post just past the end of a wall leaves a gap narrower than the chaser: sliding east along the post
+        // runs into the wall's end, so it has to go round the post to the west.
+        var move = Character(new Vector3(0.3f, 0, -1.2f), 2.5f);
+        move.Radius = 0.4f;
+        host.Build(_ =>
+        {
+            var wall = new Entity("Wall");
+            wall.Transform.Position = new Vector3(3f, 0.75f, -0.2f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 1.5f, 0.6f);
+            var post = new Entity("Post");
+            post.Transform.Position = new Vector3(0.3f, 0, 0);
+            var capsule = post.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.35f;
+            capsule.Center = new Vector3(0, 1, 0);
+        });
+        var goal = new Vector3(2, 0, 4);
+        for (int i = 0; i < 300; i++)
+        {
+            move.MoveWorld(goal - move.Transform.Position);
+            host.Step();
+        }
+        Assert.True(Vector3.Distance(goal, move.Transform.Position) < 0.3f, $"got round to {move.Transform.Position}");
+    }
+
     [Fact]
     public void The_sight_cone_sample_takes_the_seen_colour_while_its_sensor_sees_the_character()
     {

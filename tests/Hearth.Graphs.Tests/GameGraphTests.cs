@@ -15,12 +15,18 @@ public sealed class ZombiePlayer : Component
     [GraphCallable] public void PickUp(Transform t) => PickedUp.Add(t);
 }
 
+/// <summary>Stands in for the game's health: the zombie graph reads whether its object is dead.</summary>
+public sealed class HealthCheck : Component
+{
+    [GraphCallable] public bool IsDied { get; set; }
+}
+
 /// <summary>The game's own graphs from the content folder, run against real physics and sensors.</summary>
 public sealed class GameGraphTests : GraphTest
 {
     public GameGraphTests()
     {
-        GraphBindings.Register(typeof(ZombiePlayer));
+        GraphBindings.Register(typeof(ZombiePlayer), typeof(HealthCheck));
         // Other tests point the content folder at fixtures of their own, so each test here sets it again.
         Content.Root = ContentFolder();
         Assets.ClearCache();
@@ -87,12 +93,14 @@ public sealed class GameGraphTests : GraphTest
     }
 
     [Theory]
-    [InlineData(0f, true, 0f, 1f)]      // sees the survivor ahead: chases at 2.2
-    [InlineData(20f, false, -1f, 0f)]   // strayed beyond 17 with nothing seen: heads back to the middle at 0.8
-    public void The_zombie_graph_chases_what_its_sensor_sees_and_otherwise_keeps_inside_the_level(float startX, bool survivorAhead, float dx, float dz)
+    [InlineData(0f, true, false, 0f, 1f)]      // sees the survivor ahead: chases at 2.2
+    [InlineData(20f, false, false, -1f, 0f)]   // strayed beyond 17 with nothing seen: heads back to the middle at 0.8
+    [InlineData(0f, true, true, 0f, 0f)]       // dead: stands still whatever it sees, and hides its bar
+    public void The_zombie_graph_chases_what_its_sensor_sees_and_otherwise_keeps_inside_the_level(float startX, bool survivorAhead, bool dead, float dx, float dz)
     {
         var graph = Assets.Load<GraphAsset>("graphs/zombie.json");
         MoveControl zombie = null!;
+        var bar = new Entity(Host.World, "Bar");
         Host.Build(_ =>
         {
             var floor = new Entity("Floor");
@@ -100,9 +108,12 @@ public sealed class GameGraphTests : GraphTest
             floor.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
             var body = Solid("Zombie", new Vector3(startX, 0, 0), Layers.NameToLayer("Enemy"));
             zombie = body.AddComponent<MoveControl>();
+            body.AddComponent<HealthCheck>().IsDied = dead;
             Hearth.Animation.HearthAnimationTypes.Register();
             body.AddComponent<Hearth.Animation.Animator>().Controller = Assets.Load<Hearth.Animation.AnimatorController>("animation/zombie.json");
-            body.AddComponent<GraphRunner>().Graph = graph;
+            var runner = body.AddComponent<GraphRunner>();
+            runner.Graph = graph;
+            runner.Variables.Add(GraphObjectVariable.Of("bar", bar));
             var eyes = new Entity("Eyes");
             eyes.Transform.SetParent(body.Transform, false);
             eyes.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
@@ -111,11 +122,12 @@ public sealed class GameGraphTests : GraphTest
             if (survivorAhead) Solid("Survivor", new Vector3(startX, 0, 8), Layers.NameToLayer("Player"));
         });
         Host.StepSeconds(1f);
-        float speed = survivorAhead ? 2.2f : 0.8f;
+        float speed = dead ? 0f : survivorAhead ? 2.2f : 0.8f;
         var moved = zombie.Transform.Position - new Vector3(startX, 0, 0);
         Assert.Equal(speed * dx, moved.X, 1);
         Assert.Equal(speed * dz, moved.Z, 1);
         Assert.Equal(speed, zombie.MoveSpeed);
+        Assert.Equal(!dead, bar.ActiveSelf);
         Assert.Empty(Errors);
     }
 }

@@ -16,6 +16,7 @@ static class Sounds
         yield return ("hit", Thud());
         yield return ("zombie_groan", Groan());
         yield return ("tick", Tick());
+        yield return ("shot", Shot());
     }
 
     static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
@@ -168,6 +169,26 @@ static class Sounds
             s[i] = MathF.Sin(phase) * Env(t, 0.002f, 14) + lp * Env(t, 0.001f, 60) * 0.8f;
         }
         return Finish(s, 0.75f);
+    }
+
+    static float[] Shot()
+    {
+        // A gunshot: a sharp crack of bright noise over a falling low thump, with a short noisy tail.
+        var s = Buffer(0.22f);
+        var rng = new Random(13);
+        float phase = 0, lp = 0, hp = 0, prev = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float n = (float)rng.NextDouble() * 2 - 1;
+            hp = 0.7f * (hp + n - prev);
+            prev = n;
+            lp += (n - lp) * 0.08f;
+            float f = 70 + 160 * MathF.Exp(-t * 45);
+            phase += MathF.Tau * f / Rate;
+            s[i] = hp * Env(t, 0.0005f, 90) * 0.9f + lp * Env(t, 0.001f, 22) * 1.4f + MathF.Sin(phase) * Env(t, 0.001f, 30) * 0.8f;
+        }
+        return Finish(s, 0.8f);
     }
 
     static float[] Groan()

@@ -73,7 +73,8 @@ public static class HumanoidRig
 }
 
 /// <summary>Builds a <see cref="HumanoidRig"/> under its object when created, so a scene or template can hold a figure as one component.</summary>
-/// <remarks>Each part takes its material asset when one is set, else a lit material of its colour. An animator on the same object is rebound to the new bones.</remarks>
+/// <remarks>Each part takes its material asset when one is set, else a lit material of its colour. The animator on the
+/// same object, or else the nearest one above it, is rebound to the new bones.</remarks>
 public sealed class HumanoidRigBuilder : Component
 {
     /// <summary>The skin material (head, forearms, hands); when unset, <see cref="SkinColor"/>.</summary>
@@ -115,7 +116,7 @@ public sealed class HumanoidRigBuilder : Component
             Hips = HumanoidRig.Build(Entity, skin, clothes, trousers);
             if (Body is not null) LinkToBody(Hips, Body);
         }
-        GetComponent<Animator>()?.Rebind();
+        GetComponentInParent<Animator>()?.Rebind();
     }
 
     static Material? Slot(List<Material>? materials, int index) =>

@@ -12,6 +12,10 @@ namespace Hearth.Characters;
 /// The character moves kinematically every frame: it slides along solid colliders in its way (a swept sphere),
 /// falls with gravity onto the ground below it and turns towards where it goes, unless a
 /// <see cref="LookTargetControl"/> with a priority above <see cref="TurnPriority"/> holds its heading.
+/// Characters keep apart: each is an upright body of <see cref="Radius"/>, and one that moves into another is
+/// put back at touching distance, so bodies touch but never pass into each other. A character steered along a
+/// world direction that runs into an obstacle head-on follows it to one side until its way is clear, instead of
+/// standing against it.
 /// </remarks>
 public sealed class MoveControl : Component
 {
@@ -36,6 +40,13 @@ public sealed class MoveControl : Component
     /// <summary>The layers that block and carry the character.</summary>
     public LayerMask SolidLayers = LayerMask.Everything;
 
+    /// <summary>The height of the character's body; two characters keep apart while their bodies overlap in height.</summary>
+    public float Height = 1.8f;
+
+    // A step whose part along the wall is below this fraction of it meets the wall head-on.
+    const float HeadOn = 0.25f;
+    static readonly List<MoveControl> live = new(16);
+
     Vector2 stick;
     Vector3 worldDirection;
     bool steeredInWorld;
@@ -43,6 +54,7 @@ public sealed class MoveControl : Component
     float verticalSpeed;
     float currentSpeed;
     LookTargetControl? look;
+    int followSide;
 
     /// <summary>Horizontal speed actually moved, world units per second, smoothed a little.</summary>
     public float CurrentSpeed => currentSpeed;
@@ -108,7 +120,9 @@ public sealed class MoveControl : Component
         var dir = steeredInWorld ? worldDirection : CameraRelative(stick);
         MoveDirection = dir;
         var pos = t.Position;
-        if (dir != Vector3.Zero && MoveSpeed > 0) pos = Slide(pos, dir * (MoveSpeed * dt));
+        if (dir != Vector3.Zero && MoveSpeed > 0) pos = Slide(pos, dir * (MoveSpeed * dt), steeredInWorld);
+        else followSide = 0;
+        pos = KeepApart(pos);
         if (UseGravity) pos = Fall(pos, dt);
         t.Position = pos;
 
@@ -125,9 +139,18 @@ public sealed class MoveControl : Component
         lastPosition = pos;
     }
 
-    Vector3 Slide(Vector3 pos, Vector3 step)
+    /// <inheritdoc />
+    protected override void OnEnabled() => live.Add(this);
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => live.Remove(this);
+
+    Vector3 Slide(Vector3 pos, Vector3 step, bool followWalls)
     {
         const float skin = 0.02f;
+        var start = pos;
+        float wanted = step.Length();
+        int sideTried = 0;
         for (int i = 0; i < 3 && step.LengthSquared() > 1e-10f; i++)
         {
             float len = step.Length();
@@ -136,6 +159,8 @@ public sealed class MoveControl : Component
             if (!Physics.Physics.SphereCast(origin, Radius, dir, len + skin, SolidLayers, out var hit, false, Entity))
             {
                 pos += step;
+                // The wanted way is clear again: stop following the wall.
+                if (followWalls && i == 0) followSide = 0;
                 break;
             }
             float free = MathF.Max(hit.Distance - skin, 0f);
@@ -145,9 +170,59 @@ public sealed class MoveControl : Component
             if (n.LengthSquared() < 1e-8f) break;
             n = Vector3.Normalize(n);
             var rest = step - dir * free;
-            step = rest - n * Vector3.Dot(rest, n);
+            var along = rest - n * Vector3.Dot(rest, n);
+            var side = new Vector3(n.Z, 0, -n.X);
+            if (i == 0) sideTried = Vector3.Dot(along, side) < 0 ? -1 : 1;
+            if (followWalls && i == 0 && (followSide != 0 || along.Length() < HeadOn * rest.Length()))
+            {
+                // Head-on (or already following): go along the wall at full pace, keeping to the side first chosen.
+                if (followSide == 0) followSide = sideTried;
+                step = side * (followSide * rest.Length());
+                continue;
+            }
+            step = along;
         }
+        // Wedged (between a tree and a wall, say): next time go round the first obstacle the other way.
+        if (followWalls && sideTried != 0 && Vector3.Distance(start, pos) < 0.25f * wanted)
+            followSide = followSide == 0 ? -sideTried : -followSide;
         return pos;
+    }
+
+    /// <summary>Puts the character back at touching distance from every other character it stands inside.</summary>
+    /// <remarks>The way back is swept like any move, so it never pushes the character into an obstacle.</remarks>
+    Vector3 KeepApart(Vector3 pos)
+    {
+        var world = Entity.World;
+        var wanted = pos;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var other = live[i];
+                if (other == this || other.Entity.World != world || !other.IsActiveAndEnabled) continue;
+                var at = other.Transform.Position;
+                if (MathF.Abs(at.Y - wanted.Y) >= MathF.Max(Height, other.Height)) continue;
+                float reach = Radius + other.Radius;
+                var away = new Vector3(wanted.X - at.X, 0, wanted.Z - at.Z);
+                float d2 = away.LengthSquared();
+                if (d2 >= reach * reach) continue;
+                float d = MathF.Sqrt(d2);
+                // Exactly on top of each other: part along this character's facing, backwards.
+                var n = d > 1e-5f ? away / d : -Flat(Transform.Forward);
+                wanted += n * (reach - d);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        var push = wanted - pos;
+        return push.LengthSquared() > 1e-12f ? Slide(pos, push, false) : pos;
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
     Vector3 Fall(Vector3 pos, float dt)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Hearth;
@@ -61,6 +62,14 @@ public sealed class SceneListener
             if (m is null) throw Missing(type, argType.Name);
             object?[] args = [Argument.Value];
             var target = Target;
+            if (Argument.Kind == ListenerArgumentKind.LocalVector3)
+            {
+                // Turned into the world at each call, so it follows the target's facing at that moment.
+                var local = (Vector3)Argument.Value!;
+                var frame = target switch { Component c => c.Transform, Entity e => e.Transform, _ => null };
+                bound = (Action)(() => m.Invoke(target, [frame is null ? local : frame.TransformDirection(local)]));
+                return bound;
+            }
             bound = (Action)(() => m.Invoke(target, args));
             return bound;
         }
@@ -119,6 +128,10 @@ public enum ListenerArgumentKind
     String,
     /// <summary>An object or component of the scene, or an asset.</summary>
     Object,
+    /// <summary>A 3D vector in world space.</summary>
+    Vector3,
+    /// <summary>A 3D vector in the target's own space: turned by its object's world rotation each time the event is raised.</summary>
+    LocalVector3,
 }
 
 /// <summary>A fixed argument of a scene listener.</summary>
@@ -132,6 +145,7 @@ public readonly record struct ListenerArgument(ListenerArgumentKind Kind, object
         ListenerArgumentKind.Float => typeof(float),
         ListenerArgumentKind.String => typeof(string),
         ListenerArgumentKind.Object => Value?.GetType() ?? typeof(object),
+        ListenerArgumentKind.Vector3 or ListenerArgumentKind.LocalVector3 => typeof(Vector3),
         _ => typeof(void),
     };
 
@@ -145,6 +159,10 @@ public readonly record struct ListenerArgument(ListenerArgumentKind Kind, object
     public static ListenerArgument Of(string v) => new(ListenerArgumentKind.String, v);
     /// <summary>An object argument.</summary>
     public static ListenerArgument OfObject(object? v) => new(ListenerArgumentKind.Object, v);
+    /// <summary>A vector argument in world space.</summary>
+    public static ListenerArgument Of(Vector3 v) => new(ListenerArgumentKind.Vector3, v);
+    /// <summary>A vector argument in the target's own space.</summary>
+    public static ListenerArgument OfLocal(Vector3 v) => new(ListenerArgumentKind.LocalVector3, v);
 
     /// <inheritdoc />
     public override string ToString() => Kind == ListenerArgumentKind.None ? "" : $"{Value}";

@@ -578,7 +578,9 @@ internal sealed class SceneBuilder
                 "float" => ListenerArgument.Of((float)Number(typeof(float), p.Value, at)),
                 "string" => ListenerArgument.Of(String(p.Value, at)),
                 "object" => ListenerArgument.OfObject(ReadValue(ObjectParameterType(target, member), p.Value, at)),
-                _ => throw Error(at, $"unknown argument kind \"{p.Name}\" (bool, int, float, string, object)"),
+                "vector3" => ListenerArgument.Of(Vector(p.Value, at)),
+                "localVector3" => ListenerArgument.OfLocal(Vector(p.Value, at)),
+                _ => throw Error(at, $"unknown argument kind \"{p.Name}\" (bool, int, float, string, object, vector3, localVector3)"),
             };
         }
         return result ?? throw Error(place, "an argument needs a value");
@@ -597,6 +599,12 @@ internal sealed class SceneBuilder
     }
 
     // ---- plain values ----
+
+    Vector3 Vector(JsonElement v, string place)
+    {
+        var f = Floats(v, 3, place);
+        return new Vector3(f[0], f[1], f[2]);
+    }
 
     Quaternion Rotation(JsonElement v, string place)
     {

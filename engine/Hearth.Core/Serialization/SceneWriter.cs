@@ -282,6 +282,8 @@ internal sealed class SceneWriter
                     case ListenerArgumentKind.Int: w.WriteNumber("int", (int)a.Value!); break;
                     case ListenerArgumentKind.Float: w.WriteNumber("float", (float)a.Value!); break;
                     case ListenerArgumentKind.String: w.WriteString("string", (string?)a.Value); break;
+                    case ListenerArgumentKind.Vector3: w.WritePropertyName("vector3"); WriteVector((Vector3)a.Value!); break;
+                    case ListenerArgumentKind.LocalVector3: w.WritePropertyName("localVector3"); WriteVector((Vector3)a.Value!); break;
                     default: w.WritePropertyName("object"); WriteValue(typeof(object), a.Value); break;
                 }
                 w.WriteEndObject();

@@ -8,7 +8,7 @@ using HearthCamera = Hearth.Graphics.Camera;
 namespace Hearth.Desktop.Rendering;
 
 /// <summary>Draws the 3D views of a world: every camera in ascending depth, opaque meshes, blob shadows, then
-/// transparent meshes back to front.</summary>
+/// transparent meshes back to front, then particles.</summary>
 /// <remarks>
 /// The scene is walked once per frame into lists kept between frames, so steady-state drawing allocates
 /// nothing. A camera whose clear colour is fully transparent does not clear (it draws over the views below).
@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly ShaderCache shaders;
     readonly TextureCache textures;
     Light? light;
+    ParticleSystem? particles;
 
     public SceneRenderer(ShaderCache shaders, TextureCache textures)
     {
@@ -64,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         transparent.Clear();
         shadowCasters.Clear();
         light = null;
+        particles = world.FindSystem<ParticleSystem>();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         // Stable insertion sort by depth: few cameras, and equal depths keep scene order.
@@ -172,6 +174,13 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++) Draw(transparent[i]);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        if (particles is { Count: > 0 } live)
+        {
+            Rlgl.DisableDepthMask();
+            ParticleQuads.Draw(live.Particles, camera.Transform.Right, camera.Transform.Up);
             Rlgl.EnableDepthMask();
         }
 

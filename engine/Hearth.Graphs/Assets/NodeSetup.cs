@@ -37,15 +37,15 @@ sealed class NodeSetup
         return i;
     }
 
-    public string[]? TextList(string name)
+    public string[]? TextList(string name, string what = "type names")
     {
         if (!Find(name, out var v)) return null;
-        if (v.ValueKind != JsonValueKind.Array) throw new GraphDefinitionException($"the setting \"{name}\" must be a list of type names");
+        if (v.ValueKind != JsonValueKind.Array) throw new GraphDefinitionException($"the setting \"{name}\" must be a list of {what}");
         var result = new string[v.GetArrayLength()];
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.String) throw new GraphDefinitionException($"the setting \"{name}\" must be a list of type names");
+            if (item.ValueKind != JsonValueKind.String) throw new GraphDefinitionException($"the setting \"{name}\" must be a list of {what}");
             result[i++] = item.GetString()!;
         }
         return result;

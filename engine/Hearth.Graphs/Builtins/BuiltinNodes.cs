@@ -28,6 +28,7 @@ static class BuiltinNodes
         ["Destroy"] = () => new DestroyNode(),
         ["SetActive"] = () => new SetActiveNode(),
         ["FireEvent"] = () => new FireEventNode(),
+        ["PlaySound"] = () => new PlaySoundNode(),
         // Members through bindings.
         ["Call"] = () => new CallNode(),
         ["Construct"] = () => new ConstructNode(),
@@ -50,6 +51,8 @@ static class BuiltinNodes
         ["Length"] = () => new VectorNode("Length"),
         ["Distance"] = () => new VectorNode("Distance"),
         ["MakeVector"] = () => new MakeVectorNode(),
+        ["MakeList"] = () => new MakeListNode(),
+        ["InLayers"] = () => new InLayersNode(),
         ["RandomRange"] = () => new RandomRangeNode(),
         ["Compare"] = () => new CompareNode(),
         ["And"] = () => new LogicNode("And"),

@@ -210,6 +210,40 @@ sealed class RandomRangeNode : GraphNode
     }
 }
 
+/// <summary>A new list of the inputs "1" to "n" ("count" sets n, 1 when left out) that are not none, in that order.</summary>
+/// <remarks>Made afresh on every request, so a graph may hand it to a query that keeps it.</remarks>
+sealed class MakeListNode : GraphNode
+{
+    protected override void Definition()
+    {
+        int count = Setup.Integer("count") ?? 1;
+        if (count < 1 || count > 32) throw new GraphDefinitionException("the setting \"count\" must be 1 to 32");
+        var items = new InputPort<object?>[count];
+        for (int i = 0; i < count; i++) items[i] = ValueIn<object?>((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+        ValueOut("list", f =>
+        {
+            var list = new List<object?>(count);
+            for (int i = 0; i < items.Length; i++)
+                if (f.GetRaw(items[i]).ToObject() is { } item && !(item is Entity { IsAlive: false } or Component { IsAlive: false })) list.Add(item);
+            return list;
+        });
+    }
+}
+
+/// <summary>Whether "target" (this object when unconnected) lies on one of the layers named by "layers".</summary>
+sealed class InLayersNode : GraphNode
+{
+    protected override void Definition()
+    {
+        var names = Setup.TextList("layers", "layer names") ?? throw new GraphDefinitionException("the setting \"layers\" is missing");
+        LayerMask mask;
+        try { mask = LayerMask.Of(names); }
+        catch (ArgumentException ex) { throw new GraphDefinitionException(ex.Message); }
+        var target = ValueIn<Entity?>("target", null);
+        ValueOut("result", f => (f.GetValue(target) ?? f.Self) is { } e && mask.Includes(e.Layer));
+    }
+}
+
 /// <summary>Compares "a" with "b" by "op" (==, !=, &lt;, &lt;=, &gt;, &gt;=): numbers by value, vectors exactly, anything else by equality.</summary>
 sealed class CompareNode : GraphNode
 {

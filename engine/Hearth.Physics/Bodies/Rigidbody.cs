@@ -22,6 +22,8 @@ public sealed class Rigidbody : Component
     internal Vector3 CachedPosition;
     internal Quaternion CachedRotation = Quaternion.Identity;
     internal Vector3? MoveTarget;
+    internal int Depth;
+    internal bool BodyAbove;
     Vector3 pendingVelocity, pendingAngular;
     PhysicsWorld3D? system;
 

@@ -9,8 +9,9 @@ namespace Hearth.Physics;
 
 /// <summary>The 3D physics world of a scene, on Jitter2, stepped on the main thread at the fixed step.</summary>
 /// <remarks>
-/// Each physics step: bind what was added or removed, move bodies whose transforms code moved, step the
-/// simulation, write simulated poses back, then deliver collision and trigger calls.
+/// Each physics step: bind what was added or removed, move bodies whose transforms code moved, engage or release
+/// joints, step the simulation, write simulated poses back (parents before children, so a body under another
+/// body keeps its own pose), then deliver collision and trigger calls.
 /// </remarks>
 public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
 {
@@ -85,6 +86,7 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
         lastDelta = fixedDelta;
         world.Gravity = PhysicsSettings.Gravity.ToJ();
         Prepare();
+        UpdateJoints();
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
@@ -159,8 +161,9 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
             }
             var p = body.Position.ToN();
             var r = Quaternion.Normalize(body.Orientation.ToN());
-            if (p == rb.CachedPosition && r == rb.CachedRotation) continue;
             var t = rb.Transform;
+            // A body under another body moves with it when that one is written, so compare with where it now stands.
+            if (rb.BodyAbove ? p == t.Position && r == t.Rotation : p == rb.CachedPosition && r == rb.CachedRotation) continue;
             t.Position = p;
             t.Rotation = r;
             // Cache what the transform now answers, so rounding in the hierarchy does not read as a move.
@@ -172,6 +175,7 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
     void Rebind()
     {
         structureDirty = false;
+        OrderParentsFirst();
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
@@ -193,6 +197,31 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
             if (c.Host is not null && !c.ShapeDirty && c.BoundTo == wanted) continue;
             Detach(c);
             Attach(c, wanted);
+        }
+    }
+
+    /// <summary>Orders the bodies so that each comes after every body above it in the hierarchy (a stable order by depth).</summary>
+    void OrderParentsFirst()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            int depth = 0;
+            bool above = false;
+            for (var t = rb.Transform.Parent; t is not null; t = t.Parent)
+            {
+                depth++;
+                if (!above && t.Entity.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true }) above = true;
+            }
+            rb.Depth = depth;
+            rb.BodyAbove = above;
+        }
+        for (int i = 1; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            int j = i - 1;
+            while (j >= 0 && rigidbodies[j].Depth > rb.Depth) { rigidbodies[j + 1] = rigidbodies[j]; j--; }
+            rigidbodies[j + 1] = rb;
         }
     }
 
@@ -326,6 +355,7 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
         if (a is null || b is null) return true;
         // Triggers never push: their overlaps are tracked separately after each step.
         if (a.IsTrigger || b.IsTrigger) return false;
+        if (a.Host is { } ha && b.Host is { } hb && Joined(ha, hb)) return false;
         return PhysicsSettings.GetLayerCollision(a.Entity.Layer, b.Entity.Layer);
     }
 }
