@@ -17,25 +17,25 @@ namespace Hearth.Characters;
 public sealed class RagdollParts : Component
 {
     /// <summary>The smallest mesh extent, in world units, that makes a bone a part; smaller bones ride on their parent's part.</summary>
-    public float MinPartSize = 0.07f;
+    [DataRange(0, 100)] public float MinPartSize = 0.07f;
 
     /// <summary>The fraction of each bone's mesh that its box covers (a little less than all keeps neighbours from touching).</summary>
-    public float BoxFraction = 0.9f;
+    [DataRange(0, 1)] public float BoxFraction = 0.9f;
 
     /// <summary>The mass of a part per cubic unit of its box, on top of <see cref="BaseMass"/>.</summary>
-    public float Density = 150f;
+    [DataRange(0, 100_000)] public float Density = 150f;
 
     /// <summary>The mass every part has at least.</summary>
-    public float BaseMass = 0.5f;
+    [DataRange(0.001, 10_000)] public float BaseMass = 0.5f;
 
     /// <summary>How far each joint bends from the pose it went limp in, in degrees.</summary>
-    public float ConeAngle = 70f;
+    [DataRange(0, 180)] public float ConeAngle = 70f;
 
     /// <summary>The fraction of a part's linear velocity lost each physics step.</summary>
-    public float LinearDamping = 0.02f;
+    [DataRange(0, 1)] public float LinearDamping = 0.02f;
 
     /// <summary>The fraction of a part's angular velocity lost each physics step.</summary>
-    public float AngularDamping = 0.08f;
+    [DataRange(0, 1)] public float AngularDamping = 0.08f;
 
     readonly List<Part> parts = [];
 

@@ -14,10 +14,10 @@ public sealed class BallJoint : Component
     public Rigidbody? ConnectedBody;
 
     /// <summary>The joined point, in this object's local space.</summary>
-    public Vector3 Anchor;
+    [DataRange(-1e6, 1e6)] public Vector3 Anchor;
 
     /// <summary>The bend from rest allowed around <see cref="Axis"/>, in degrees; 0 or 180 and above leaves it free.</summary>
-    public float ConeAngle = 60f;
+    [DataRange(0, 360)] public float ConeAngle = 60f;
 
     /// <summary>The direction, in this object's local space, that the cone is measured around (where the limb points).</summary>
     public Vector3 Axis = -Vector3.UnitY;
