@@ -119,6 +119,8 @@ public sealed class HostileContentTests
             "1e400 is out of range for a Double"),
         ["collider-absurd"] = new("scene", "scenes/s.json", "SceneDataException", "scenes/s.json at $.objects[0].components[0].fields.size[0]",
             "is out of range: it lies from -1000000 to 1000000"),
+        ["joint-anchor-absurd"] = new("scene", "scenes/s.json", "SceneDataException", "scenes/s.json at $.objects[0].components[0].fields.Anchor[0]",
+            "is out of range: it lies from -1000000 to 1000000"),
     };
 
     public static TheoryData<string> Names => [.. cases.Keys];
