@@ -20,6 +20,19 @@ internal struct InstanceData
 
     public static readonly int Size = Marshal.SizeOf<InstanceData>();
 
+    /// <summary>Where each attribute starts, in the order of the variant's locations.</summary>
+    public static readonly int[] Offsets =
+    [
+        Offset(nameof(Row0)), Offset(nameof(Row1)), Offset(nameof(Row2)),
+        Offset(nameof(Normal0)), Offset(nameof(Normal1)), Offset(nameof(Normal2)),
+        Offset(nameof(Color)), Offset(nameof(Emission)),
+    ];
+
+    /// <summary>The number of floats of each attribute, in the same order.</summary>
+    public static readonly int[] Components = [4, 4, 4, 3, 3, 3, 4, 4];
+
+    static int Offset(string field) => (int)Marshal.OffsetOf<InstanceData>(field);
+
     /// <summary>The data of an object with a world matrix in System.Numerics' row-vector form.</summary>
     public static InstanceData From(in Matrix4x4 world, Vector4 color, Vector4 emission)
     {
@@ -161,19 +174,18 @@ internal sealed unsafe class InstancedDrawing : IDisposable
 
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(bound);
-        int start = first * InstanceData.Size, stride = InstanceData.Size;
-        Attribute(0, 4, stride, start + 0);
-        Attribute(1, 4, stride, start + 16);
-        Attribute(2, 4, stride, start + 32);
-        Attribute(3, 3, stride, start + 48);
-        Attribute(4, 3, stride, start + 60);
-        Attribute(5, 3, stride, start + 72);
-        Attribute(6, 4, stride, start + 84);
-        Attribute(7, 4, stride, start + 100);
+        int start = first * InstanceData.Size;
+        for (int i = 0; i < InstanceData.Offsets.Length; i++)
+        {
+            uint location = (uint)(InstancedShaderSource.FirstLocation + i);
+            Rlgl.SetVertexAttribute(location, InstanceData.Components[i], GlFloat, false, InstanceData.Size, start + InstanceData.Offsets[i]);
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         // The mesh's own vertex array is shared with single draws: leave it as it was found.
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < InstanceData.Offsets.Length; i++)
         {
             uint location = (uint)(InstancedShaderSource.FirstLocation + i);
             Rlgl.SetVertexAttributeDivisor(location, 0);
@@ -186,14 +198,6 @@ internal sealed unsafe class InstancedDrawing : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
-    }
-
-    static void Attribute(int index, int components, int stride, int offset)
-    {
-        uint location = (uint)(InstancedShaderSource.FirstLocation + index);
-        Rlgl.SetVertexAttribute(location, components, GlFloat, false, stride, offset);
-        Rlgl.EnableVertexAttribute(location);
-        Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 
     /// <summary>Frees the variants and buffers (needs the window still open).</summary>
