@@ -16,7 +16,8 @@ namespace Hearth.Desktop.Rendering;
 /// nothing. A camera whose clear colour is fully transparent does not clear (it draws over the views below).
 /// Each view skips what lies wholly outside the camera's view volume, and draws the opaque objects that share
 /// a mesh, shader and texture with one instanced call (objects with a mesh, shader and texture of their own
-/// are drawn singly). Opaque objects need no order among themselves: the depth buffer settles what shows.
+/// are drawn singly). Opaque objects need no order among themselves, since the depth buffer settles what
+/// shows, so the groups go nearest first: pixels already covered are then not shaded again.
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -42,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         public BatchKey Key;
         public int First, Count, Filled;
+        public float Nearest;
         public InstancedShader? Variant;
     }
 
@@ -58,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Batch> batches = new(64);
     int[] batchOfItem = new int[256];
     int[] drawOrder = new int[256];
+    int[] batchOrder = new int[64];
     InstanceData[] instances = new InstanceData[256];
     readonly GpuMeshCache meshes = new();
     readonly InstancedDrawing instanced = new();
@@ -194,7 +197,7 @@ internal sealed class SceneRenderer : IDisposable
         // Both are in the GPU's column-vector layout, so clip = projection · view · p.
         var viewProjection = projection * view;
         var frustum = Frustum.FromViewProjection(viewProjection);
-        DrawOpaque(index, frustum, viewProjection);
+        DrawOpaque(index, camera.Transform.Position, frustum, viewProjection);
         DrawShadows();
 
         if (transparent.Count > 0)
@@ -219,9 +222,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    // Groups the visible opaque items by mesh, shader and texture (in order of first appearance), writes the
-    // instance data of every group that has an instanced variant, uploads it once, then draws group by group.
-    void DrawOpaque(int view, in Frustum frustum, in Matrix4x4 viewProjection)
+    // Groups the visible opaque items by mesh, shader and texture, writes the instance data of every group that
+    // has an instanced variant, uploads it once, then draws group by group, the group with the nearest member first.
+    void DrawOpaque(int view, Vector3 eye, in Frustum frustum, in Matrix4x4 viewProjection)
     {
         var items = CollectionsMarshal.AsSpan(opaque);
         if (batchOfItem.Length < items.Length)
@@ -242,9 +245,11 @@ internal sealed class SceneRenderer : IDisposable
             {
                 b = batches.Count;
                 batchOf[key] = b;
-                batches.Add(new Batch { Key = key });
+                batches.Add(new Batch { Key = key, Nearest = float.MaxValue });
             }
-            CollectionsMarshal.AsSpan(batches)[b].Count++;
+            ref var batch = ref CollectionsMarshal.AsSpan(batches)[b];
+            batch.Count++;
+            batch.Nearest = MathF.Min(batch.Nearest, Vector3.DistanceSquared(eye, (item.BoundsMin + item.BoundsMax) * 0.5f));
             batchOfItem[i] = b;
             visible++;
         }
@@ -275,9 +280,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         instanced.Upload(view, instances.AsSpan(0, visible));
 
+        // A stable insertion sort: groups are few, and the same scene keeps the same order from frame to frame.
+        if (batchOrder.Length < groups.Length) batchOrder = new int[groups.Length * 2];
         for (int b = 0; b < groups.Length; b++)
         {
-            ref var g = ref groups[b];
+            int j = b - 1;
+            while (j >= 0 && groups[batchOrder[j]].Nearest > groups[b].Nearest) { batchOrder[j + 1] = batchOrder[j]; j--; }
+            batchOrder[j + 1] = b;
+        }
+        for (int o = 0; o < groups.Length; o++)
+        {
+            ref var g = ref groups[batchOrder[o]];
             if (g.Variant is not null)
             {
                 ref var item = ref items[drawOrder[g.First]];
