@@ -48,10 +48,12 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.Contains("fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));", ivs);
         Assert.Contains("float light = mix(wrap, bands, 0.6);", ifs);
 
-        // Without the matrix uniform it knows, or with a name of its own already taken, a shader gets no variant.
+        // Without the matrix uniform it knows, before GLSL 3.30, or with a name of its own already taken, a
+        // shader gets no variant.
         Assert.Null(InstancedShaderSource.Make(vs.Replace("uniform mat4 mvp;", "uniform mat4 modelViewProjection;"), fs));
         Assert.Null(InstancedShaderSource.Make(vs.Replace("fragPosition", "hearthModelRow0"), fs));
         Assert.Null(InstancedShaderSource.Make(vs.Replace("#version 330", ""), fs));
+        Assert.Null(InstancedShaderSource.Make(vs.Replace("#version 330", "#version 120"), fs));
     }
 
     [WindowFact]

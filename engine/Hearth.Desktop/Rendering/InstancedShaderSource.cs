@@ -7,8 +7,8 @@ namespace Hearth.Desktop.Rendering;
 /// The variant reads each object's model matrix, normal matrix, "_Color" and "_EmissionColor" from
 /// per-instance vertex attributes (locations <see cref="FirstLocation"/> and up) instead of uniforms; the
 /// shader's own code is kept as written, so an object looks the same drawn either way. The vertex source
-/// must declare <c>uniform mat4 mvp;</c> and a <c>main</c>; a source that does not gets no variant and its
-/// objects are drawn one by one.
+/// must be GLSL 3.30 or later and declare <c>uniform mat4 mvp;</c> and a <c>main</c>; a source that does not
+/// gets no variant and its objects are drawn one by one.
 /// </remarks>
 internal static partial class InstancedShaderSource
 {
@@ -57,7 +57,7 @@ internal static partial class InstancedShaderSource
     [GeneratedRegex(@"^[ \t]*uniform[ \t]+vec4[ \t]+(_Color|_EmissionColor)[ \t]*;[ \t]*$", RegexOptions.Multiline)]
     private static partial Regex MaterialUniform();
 
-    [GeneratedRegex(@"^[ \t]*#version[^\n]*\n", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^[ \t]*#version[ \t]+([0-9]+)[^\n]*\n", RegexOptions.Multiline)]
     private static partial Regex VersionLine();
 
     [GeneratedRegex(@"\bvoid[ \t\r\n]+main[ \t\r\n]*\(")]
@@ -65,6 +65,9 @@ internal static partial class InstancedShaderSource
 
     [GeneratedRegex(@"\bhearth[A-Z]")]
     private static partial Regex ReservedName();
+
+    static bool IsAtLeast330(Match version) =>
+        int.TryParse(version.Groups[1].ValueSpan, out int v) && v >= 330;
 
     /// <summary>The variant's vertex and fragment sources, or null when this shader cannot have one.</summary>
     public static (string vs, string fs)? Make(string vs, string fs)
@@ -76,7 +79,8 @@ internal static partial class InstancedShaderSource
         if (!hasMvp) return null;
         var version = VersionLine().Match(vs);
         var fragmentVersion = VersionLine().Match(fs);
-        if (!version.Success || !fragmentVersion.Success) return null;
+        // Attribute locations in the source and flat varyings need GLSL 3.30 or later.
+        if (!version.Success || !fragmentVersion.Success || !IsAtLeast330(version) || !IsAtLeast330(fragmentVersion)) return null;
 
         var body = MatrixUniform().Replace(vs[(version.Index + version.Length)..], "");
         var vertex = vs[..(version.Index + version.Length)] + VertexHead + body + VertexTail;

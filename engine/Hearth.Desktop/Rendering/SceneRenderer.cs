@@ -257,12 +257,14 @@ internal sealed class SceneRenderer : IDisposable
 
         var groups = CollectionsMarshal.AsSpan(batches);
         int first = 0;
+        bool anyInstanced = false;
         for (int b = 0; b < groups.Length; b++)
         {
             ref var g = ref groups[b];
             g.First = first;
             first += g.Count;
             if (g.Count > 1 && g.Key.Mesh != 0) g.Variant = instanced.Variant(g.Key.Shader);
+            anyInstanced |= g.Variant is not null;
         }
         if (instances.Length < visible) instances = new InstanceData[visible * 2];
         for (int i = 0; i < items.Length; i++)
@@ -278,7 +280,7 @@ internal sealed class SceneRenderer : IDisposable
                 item.Material.GetColor(HearthMaterial.ColorProperty).ToVector4(),
                 item.Material.GetColor(HearthMaterial.EmissionProperty).ToVector4());
         }
-        instanced.Upload(view, instances.AsSpan(0, visible));
+        if (anyInstanced) instanced.Upload(view, instances.AsSpan(0, visible));
 
         // A stable insertion sort: groups are few, and the same scene keeps the same order from frame to frame.
         if (batchOrder.Length < groups.Length) batchOrder = new int[groups.Length * 2];
