@@ -63,6 +63,7 @@ public sealed class SceneDrawingTests : IDisposable
             "--log", "run.log", "--screenshot", "5:bench.png");
         var log = File.ReadAllText(temp["run.log"]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
+        Assert.DoesNotContain("No instanced drawing", log);
 
         // Box colours grow redder to the right (+x) and bluer into the distance (+z).
         var png = Png.Read(temp["bench.png"]);

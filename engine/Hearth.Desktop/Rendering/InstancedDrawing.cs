@@ -58,7 +58,7 @@ internal struct InstanceData
 internal sealed class InstancedShader
 {
     public Shader Shader;
-    public int ViewProjection, ColDiffuse, Texture0, LightDirection, LightColor, Ambient;
+    public int ViewProjection, View, Projection, ColDiffuse, Texture0, LightDirection, LightColor, Ambient;
 }
 
 /// <summary>Draws many objects that share a mesh, shader and texture with one GPU call.</summary>
@@ -77,6 +77,7 @@ internal sealed unsafe class InstancedDrawing : IDisposable
     Vector3 lightDirection = new(0f, -1f, 0f);
     Vector4 lightColor, ambient;
     uint bound;
+    Matrix4x4 view, projection, viewProjection;
 
     /// <summary>The instanced variant of a shader, compiled on first asking; null when it has none.</summary>
     public InstancedShader? Variant(GpuShader shader)
@@ -107,6 +108,8 @@ internal sealed unsafe class InstancedDrawing : IDisposable
         {
             Shader = shader,
             ViewProjection = Raylib.GetShaderLocation(shader, InstancedShaderSource.ViewProjectionUniform),
+            View = shader.Locs[(int)ShaderLocationIndex.MatrixView],
+            Projection = shader.Locs[(int)ShaderLocationIndex.MatrixProjection],
             ColDiffuse = Raylib.GetShaderLocation(shader, "colDiffuse"),
             Texture0 = Raylib.GetShaderLocation(shader, "texture0"),
             LightDirection = Raylib.GetShaderLocation(shader, "_LightDirection"),
@@ -131,6 +134,15 @@ internal sealed unsafe class InstancedDrawing : IDisposable
         if (s.Ambient >= 0) Raylib.SetShaderValue(s.Shader, s.Ambient, ambient, ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>Sets the camera of the draws that follow: view and projection in the GPU's layout.</summary>
+    public void SetCamera(in Matrix4x4 viewMatrix, in Matrix4x4 projectionMatrix)
+    {
+        view = viewMatrix;
+        projection = projectionMatrix;
+        // Column-vector layout: clip = projection · view · p.
+        viewProjection = projectionMatrix * viewMatrix;
+    }
+
     /// <summary>Uploads a view's instance data into that view's buffer (one per view, so no queued draw is waited on).</summary>
     public void Upload(int view, ReadOnlySpan<InstanceData> data)
     {
@@ -152,9 +164,9 @@ internal sealed unsafe class InstancedDrawing : IDisposable
         bound = buffers[view];
     }
 
-    /// <summary>Draws <paramref name="count"/> instances of a mesh from <paramref name="first"/> in the uploaded data.</summary>
-    /// <param name="viewProjection">The camera's view-projection in the GPU's layout.</param>
-    public void Draw(in RlMesh mesh, InstancedShader shader, Texture2D texture, in Matrix4x4 viewProjection, int first, int count)
+    /// <summary>Draws <paramref name="count"/> instances of a mesh from <paramref name="first"/> in the uploaded data,
+    /// through the camera last set.</summary>
+    public void Draw(in RlMesh mesh, InstancedShader shader, Texture2D texture, int first, int count)
     {
         if (bound == 0 || count <= 0) return;
         Rlgl.EnableShader(shader.Shader.Id);
@@ -164,6 +176,9 @@ internal sealed unsafe class InstancedDrawing : IDisposable
             Rlgl.SetUniform(shader.ColDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
         }
         if (shader.ViewProjection >= 0) Rlgl.SetUniformMatrix(shader.ViewProjection, viewProjection);
+        // As a single draw sets them, for shaders that read the camera's matrices apart.
+        if (shader.View >= 0) Rlgl.SetUniformMatrix(shader.View, view);
+        if (shader.Projection >= 0) Rlgl.SetUniformMatrix(shader.Projection, projection);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture.Id);
         if (shader.Texture0 >= 0)

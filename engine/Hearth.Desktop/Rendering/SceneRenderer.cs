@@ -195,9 +195,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         // Both are in the GPU's column-vector layout, so clip = projection · view · p.
-        var viewProjection = projection * view;
-        var frustum = Frustum.FromViewProjection(viewProjection);
-        DrawOpaque(index, camera.Transform.Position, frustum, viewProjection);
+        var frustum = Frustum.FromViewProjection(projection * view);
+        instanced.SetCamera(view, projection);
+        DrawOpaque(index, camera.Transform.Position, frustum);
         DrawShadows();
 
         if (transparent.Count > 0)
@@ -224,7 +224,7 @@ internal sealed class SceneRenderer : IDisposable
 
     // Groups the visible opaque items by mesh, shader and texture, writes the instance data of every group that
     // has an instanced variant, uploads it once, then draws group by group, the group with the nearest member first.
-    void DrawOpaque(int view, Vector3 eye, in Frustum frustum, in Matrix4x4 viewProjection)
+    void DrawOpaque(int view, Vector3 eye, in Frustum frustum)
     {
         var items = CollectionsMarshal.AsSpan(opaque);
         if (batchOfItem.Length < items.Length)
@@ -296,7 +296,7 @@ internal sealed class SceneRenderer : IDisposable
             if (g.Variant is not null)
             {
                 ref var item = ref items[drawOrder[g.First]];
-                instanced.Draw(item.Gpu, g.Variant, item.Texture, viewProjection, g.First, g.Count);
+                instanced.Draw(item.Gpu, g.Variant, item.Texture, g.First, g.Count);
             }
             else
             {
