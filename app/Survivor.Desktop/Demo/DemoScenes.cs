@@ -39,8 +39,11 @@ internal static class DemoScenes
     }
 
     // 500 lit boxes in a 25 × 20 grid on a ground, seen from above and behind, under 100 sliced interface images.
+    // It measures drawing, so it runs unpaced: no vertical sync and no frame-rate cap.
     static void Bench(World world)
     {
+        world.FrameSettings.VSyncCount = 0;
+        world.FrameSettings.TargetFrameRate = -1;
         AddCamera(world, new Vector3(0f, 16f, -14f), new Vector3(0f, 0f, 8f));
         AddLight(world, new Vector3(0.35f, -1f, 0.55f));
         AddBox(world, "Ground", new Vector3(0f, -0.1f, 9f), new Vector3(30f, 0.2f, 26f), new Color(0.45f, 0.62f, 0.35f));

@@ -18,6 +18,9 @@ public class Transform : Component
     Vector3 worldPosition;
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
+    Matrix4x4 localToWorld = Matrix4x4.Identity;
+    bool matrixStale = true;
+
     /// <summary>The parent transform, or null at the root.</summary>
     public Transform? Parent
     {
@@ -205,12 +208,18 @@ public class Transform : Component
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>The local-to-world matrix (row vectors, as System.Numerics uses).</summary>
+    /// <remarks>Kept between reads: it is rebuilt only after the pose here or above changed.</remarks>
     public Matrix4x4 LocalToWorld
     {
         get
         {
             Refresh();
-            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            if (matrixStale)
+            {
+                localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+                matrixStale = false;
+            }
+            return localToWorld;
         }
     }
 
@@ -266,6 +275,7 @@ public class Transform : Component
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
         }
         worldDirty = false;
+        matrixStale = true;
     }
 
     /// <summary>Hands pose, parent and children over to a replacement transform of the same object.</summary>

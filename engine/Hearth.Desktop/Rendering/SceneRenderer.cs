@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hearth.Graphics;
 using Raylib_cs;
 using HearthMesh = Hearth.Graphics.Mesh;
 using HearthMaterial = Hearth.Graphics.Material;
 using HearthCamera = Hearth.Graphics.Camera;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Hearth.Desktop.Rendering;
 
@@ -12,6 +14,10 @@ namespace Hearth.Desktop.Rendering;
 /// <remarks>
 /// The scene is walked once per frame into lists kept between frames, so steady-state drawing allocates
 /// nothing. A camera whose clear colour is fully transparent does not clear (it draws over the views below).
+/// Each view skips what lies wholly outside the camera's view volume, and draws the opaque objects that share
+/// a mesh, shader and texture with one instanced call (objects with a mesh, shader and texture of their own
+/// are drawn singly). Opaque objects need no order among themselves, since the depth buffer settles what
+/// shows, so the groups go nearest first: pixels already covered are then not shaded again.
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,11 +27,24 @@ internal sealed class SceneRenderer : IDisposable
     struct Item
     {
         public Renderer Renderer;
-        public HearthMesh Mesh;
         public HearthMaterial Material;
         public Matrix4x4 World;
         public Vector3 BoundsMin, BoundsMax;
         public float SortKey;
+        public bool Drawable;
+        public RlMesh Gpu;
+        public GpuShader Shader;
+        public Texture2D Texture;
+    }
+
+    readonly record struct BatchKey(uint Mesh, GpuShader Shader, uint Texture);
+
+    struct Batch
+    {
+        public BatchKey Key;
+        public int First, Count, Filled;
+        public float Nearest;
+        public InstancedShader? Variant;
     }
 
     // A cached delegate: sorting through an IComparer makes a new delegate on every call.
@@ -37,7 +56,14 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Item> opaque = new(256);
     readonly List<Item> transparent = new(32);
     readonly List<int> shadowCasters = new(16);
+    readonly Dictionary<BatchKey, int> batchOf = new(64);
+    readonly List<Batch> batches = new(64);
+    int[] batchOfItem = new int[256];
+    int[] drawOrder = new int[256];
+    int[] batchOrder = new int[64];
+    InstanceData[] instances = new InstanceData[256];
     readonly GpuMeshCache meshes = new();
+    readonly InstancedDrawing instanced = new();
     readonly ShaderCache shaders;
     readonly TextureCache textures;
     Light? light;
@@ -54,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Gather(world);
         SetLighting();
-        for (int c = 0; c < cameras.Count; c++) DrawView(cameras[c], width, height);
+        for (int c = 0; c < cameras.Count; c++) DrawView(c, cameras[c], width, height);
         meshes.EndFrame();
     }
 
@@ -107,7 +133,15 @@ internal sealed class SceneRenderer : IDisposable
         };
         if (mesh is null || mesh.Triangles.Length == 0) return;
         var material = r.MaterialToDraw ?? DefaultMaterial;
-        var item = new Item { Renderer = r, Mesh = mesh, Material = material, World = r.Transform.LocalToWorld };
+        var item = new Item
+        {
+            Renderer = r,
+            Material = material,
+            World = r.Transform.LocalToWorld,
+            Shader = shaders.Get(material.ShaderName),
+            Texture = textures.Get(material.MainTexture),
+        };
+        item.Drawable = meshes.TryGet(mesh, out item.Gpu);
         WorldBounds(mesh, item.World, out item.BoundsMin, out item.BoundsMax);
         if (material.RenderQueue >= TransparentQueue) transparent.Add(item);
         else
@@ -142,10 +176,12 @@ internal sealed class SceneRenderer : IDisposable
             color = new Vector4(lc.R * light.Intensity, lc.G * light.Intensity, lc.B * light.Intensity, 1f);
         }
         var amb = Ambient.Color;
-        shaders.SetLighting(direction, color, new Vector4(amb.R, amb.G, amb.B, amb.A));
+        var ambient = new Vector4(amb.R, amb.G, amb.B, amb.A);
+        shaders.SetLighting(direction, color, ambient);
+        instanced.SetLighting(direction, color, ambient);
     }
 
-    void DrawView(HearthCamera camera, int width, int height)
+    void DrawView(int index, HearthCamera camera, int width, int height)
     {
         var clear = camera.ClearColor;
         if (clear.A > 0f) Raylib.ClearBackground(ToRaylib(clear));
@@ -161,18 +197,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
 
-        for (int i = 0; i < opaque.Count; i++) Draw(opaque[i]);
+        // Both are in the GPU's column-vector layout, so clip = projection · view · p.
+        var frustum = Frustum.FromViewProjection(projection * view);
+        instanced.SetCamera(view, projection);
+        DrawOpaque(index, camera.Transform.Position, frustum);
         DrawShadows();
 
         if (transparent.Count > 0)
         {
             var eye = camera.Transform.Position;
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent);
+            var span = CollectionsMarshal.AsSpan(transparent);
             for (int i = 0; i < span.Length; i++)
                 span[i].SortKey = Vector3.DistanceSquared(eye, (span[i].BoundsMin + span[i].BoundsMax) * 0.5f);
             span.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) Draw(transparent[i]);
+            for (int i = 0; i < span.Length; i++)
+                if (span[i].Drawable && frustum.MayShow(span[i].BoundsMin, span[i].BoundsMax)) Draw(span[i]);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -192,15 +232,97 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    // Groups the visible opaque items by mesh, shader and texture, writes the instance data of every group that
+    // has an instanced variant, uploads it once, then draws group by group, the group with the nearest member first.
+    void DrawOpaque(int view, Vector3 eye, in Frustum frustum)
+    {
+        var items = CollectionsMarshal.AsSpan(opaque);
+        if (batchOfItem.Length < items.Length)
+        {
+            batchOfItem = new int[items.Length * 2];
+            drawOrder = new int[items.Length * 2];
+        }
+        batchOf.Clear();
+        batches.Clear();
+        int visible = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var item = ref items[i];
+            batchOfItem[i] = -1;
+            if (!item.Drawable || !frustum.MayShow(item.BoundsMin, item.BoundsMax)) continue;
+            var key = new BatchKey(item.Gpu.VaoId, item.Shader, item.Texture.Id);
+            if (!batchOf.TryGetValue(key, out int b))
+            {
+                b = batches.Count;
+                batchOf[key] = b;
+                batches.Add(new Batch { Key = key, Nearest = float.MaxValue });
+            }
+            ref var batch = ref CollectionsMarshal.AsSpan(batches)[b];
+            batch.Count++;
+            batch.Nearest = MathF.Min(batch.Nearest, Vector3.DistanceSquared(eye, (item.BoundsMin + item.BoundsMax) * 0.5f));
+            batchOfItem[i] = b;
+            visible++;
+        }
+        if (visible == 0) return;
+
+        var groups = CollectionsMarshal.AsSpan(batches);
+        int first = 0;
+        bool anyInstanced = false;
+        for (int b = 0; b < groups.Length; b++)
+        {
+            ref var g = ref groups[b];
+            g.First = first;
+            first += g.Count;
+            if (g.Count > 1 && g.Key.Mesh != 0) g.Variant = instanced.Variant(g.Key.Shader);
+            anyInstanced |= g.Variant is not null;
+        }
+        if (instances.Length < visible) instances = new InstanceData[visible * 2];
+        for (int i = 0; i < items.Length; i++)
+        {
+            int b = batchOfItem[i];
+            if (b < 0) continue;
+            ref var g = ref groups[b];
+            int slot = g.First + g.Filled++;
+            drawOrder[slot] = i;
+            if (g.Variant is null) continue;
+            ref var item = ref items[i];
+            instances[slot] = InstanceData.From(item.World,
+                item.Material.GetColor(HearthMaterial.ColorProperty).ToVector4(),
+                item.Material.GetColor(HearthMaterial.EmissionProperty).ToVector4());
+        }
+        if (anyInstanced) instanced.Upload(view, instances.AsSpan(0, visible));
+
+        // A stable insertion sort: groups are few, and the same scene keeps the same order from frame to frame.
+        if (batchOrder.Length < groups.Length) batchOrder = new int[groups.Length * 2];
+        for (int b = 0; b < groups.Length; b++)
+        {
+            int j = b - 1;
+            while (j >= 0 && groups[batchOrder[j]].Nearest > groups[b].Nearest) { batchOrder[j + 1] = batchOrder[j]; j--; }
+            batchOrder[j + 1] = b;
+        }
+        for (int o = 0; o < groups.Length; o++)
+        {
+            ref var g = ref groups[batchOrder[o]];
+            if (g.Variant is not null)
+            {
+                ref var item = ref items[drawOrder[g.First]];
+                instanced.Draw(item.Gpu, g.Variant, item.Texture, g.First, g.Count);
+            }
+            else
+            {
+                for (int k = g.First; k < g.First + g.Count; k++) Draw(items[drawOrder[k]]);
+            }
+        }
+    }
+
     unsafe void Draw(in Item item)
     {
-        if (!meshes.TryGet(item.Mesh, out var gpu)) return;
-        var shader = shaders.Get(item.Material.ShaderName);
+        var shader = item.Shader;
         if (shader.Color >= 0) Raylib.SetShaderValue(shader.Shader, shader.Color, item.Material.GetColor(HearthMaterial.ColorProperty).ToVector4(), ShaderUniformDataType.Vec4);
         if (shader.Emission >= 0) Raylib.SetShaderValue(shader.Shader, shader.Emission, item.Material.GetColor(HearthMaterial.EmissionProperty).ToVector4(), ShaderUniformDataType.Vec4);
-        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(item.Material.MainTexture);
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
         // Raylib takes matrices in column-vector layout: the transpose of System.Numerics' row-vector form.
-        Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(item.Gpu, shader.Material, Matrix4x4.Transpose(item.World));
     }
 
     void DrawShadows()
@@ -245,5 +367,9 @@ internal sealed class SceneRenderer : IDisposable
         return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
     }
 
-    public void Dispose() => meshes.Dispose();
+    public void Dispose()
+    {
+        instanced.Dispose();
+        meshes.Dispose();
+    }
 }

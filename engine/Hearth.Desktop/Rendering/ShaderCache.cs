@@ -11,6 +11,9 @@ internal sealed class GpuShader
 
     /// <summary>A material that draws with this shader, its texture set per draw.</summary>
     public Material Material;
+
+    /// <summary>The sources it was compiled from.</summary>
+    public string VertexSource = "", FragmentSource = "";
 }
 
 /// <summary>Compiles shaders by name once and keeps them.</summary>
@@ -66,6 +69,8 @@ internal sealed unsafe class ShaderCache : IDisposable
         {
             Shader = shader,
             Material = material,
+            VertexSource = vs,
+            FragmentSource = fs,
             Color = Raylib.GetShaderLocation(shader, "_Color"),
             Emission = Raylib.GetShaderLocation(shader, "_EmissionColor"),
             LightDirection = Raylib.GetShaderLocation(shader, "_LightDirection"),

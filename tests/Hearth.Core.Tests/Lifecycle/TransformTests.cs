@@ -68,6 +68,33 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_kept_world_matrix_follows_every_change_here_and_above()
+    {
+        using var host = new HeadlessHost();
+        var root = new Entity("R").Transform;
+        var parent = new Entity("P").Transform;
+        var child = new Entity("C").Transform;
+        parent.SetParent(root);
+        child.SetParent(parent);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        var probe = new Vector3(0, 0, 1);
+        void Same() => Near(child.TransformPoint(probe), Vector3.Transform(probe, child.LocalToWorld));
+
+        Same();
+        root.Position = new Vector3(0, 3, 0);
+        Same();
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        Same();
+        root.LocalScale = new Vector3(2, 2, 2);
+        Same();
+        child.LocalEulerAngles = new Vector3(30, 0, 0);
+        Same();
+        child.SetParent(null, keepWorldPose: false);
+        Same();
+        Assert.Equal(child.LocalToWorld, child.LocalToWorld);
+    }
+
+    [Fact]
     public void A_transform_cannot_become_its_own_descendant()
     {
         using var host = new HeadlessHost();
