@@ -47,8 +47,6 @@ internal sealed class StepList<TStep> where TStep : struct, IComponentStep
     int count;
     int holes;
 
-    public int Count => count;
-
     public void Join(Component c)
     {
         ref int slot = ref TStep.Slot(c);
