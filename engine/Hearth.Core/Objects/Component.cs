@@ -18,7 +18,9 @@ public abstract class Component
     internal bool destroyPending;
     internal bool destroyed;
     internal StepMask steps;
-    internal readonly int[] slots = [-1, -1, -1];
+    // Indices in the world's step lists, -1 outside them; kept inline so that a component is one
+    // object, which keeps the components of a scene closer together in memory for the step passes.
+    internal int frameSlot = -1, physicsSlot = -1, lateSlot = -1;
     internal List<Routine>? routines;
     bool enabled = true;
 

@@ -28,9 +28,9 @@ public sealed partial class World
     static World? fallback;
 
     readonly List<Entity> roots = new(64);
-    readonly StepList frameList = new(0);
-    readonly StepList physicsList = new(1);
-    readonly StepList lateList = new(2);
+    readonly StepList<FrameStep> frameList = new();
+    readonly StepList<PhysicsStep> physicsList = new();
+    readonly StepList<LateStep> lateList = new();
     List<Component> pendingStart = new(64);
     List<Component> startPass = new(64);
     readonly List<Entity> destroyEntities = new(16);
@@ -122,11 +122,11 @@ public sealed partial class World
             RunPhysics();                                  // 5
             ForEachSystem(SystemHook.Pointer);             // 6
             RunStarts();
-            RunStep(frameList, StepKind.Frame);            // 7
+            frameList.Run();                               // 7
             Routines.Step();
             ForEachSystem(SystemHook.AfterRoutines);
             Tasks.Pump(Time.RealTime);
-            RunStep(lateList, StepKind.Late);              // 8
+            lateList.Run();                                // 8
             ForEachSystem(SystemHook.BeforeDraw);          // 9
             ForEachSystem(SystemHook.Draw);
             ApplyDestroys();                               // 10
@@ -149,35 +149,13 @@ public sealed partial class World
             Time.inPhysicsStep = true;
             try
             {
-                RunStep(physicsList, StepKind.Physics);
+                physicsList.Run();
                 ForEachSystem(SystemHook.Physics);
             }
             finally { Time.inPhysicsStep = false; }
             RunStarts();
         }
         if (guard >= 16) physicsAccumulator = 0;
-    }
-
-    enum StepKind { Frame, Physics, Late }
-
-    void RunStep(StepList list, StepKind kind)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c is null) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case StepKind.Frame: c.OnFrame(); break;
-                    case StepKind.Physics: c.OnPhysicsStep(); break;
-                    default: c.OnLateFrame(); break;
-                }
-            }
-            catch (Exception ex) { Log.ComponentError(c, ex); }
-        }
     }
 
     /// <summary>Runs the first-frame step of every component waiting for it, in the order they became live.</summary>
