@@ -48,6 +48,8 @@ public sealed class GameRunner(RunnerOptions options)
         world.SetBuildList(ReadBuildList());
         world.AddStartupAssembly(typeof(SurvivorTypes).Assembly);
 
+        var startup = options.Stats ? new StartupTimes() : null;
+        if (startup is not null) world.AddSystem(startup);
         using var window = new DesktopWindow(world, options.Width, options.Height);
         var drawing = new DesktopDrawSystem(ShaderSources.Find);
         RaylibAudio? audio = null;
@@ -58,7 +60,7 @@ public sealed class GameRunner(RunnerOptions options)
             audio = Registration.AttachAudio(world, window.AudioReady);
             world.InputSource = options.InputFile is null ? new DeviceInput() : ScriptedInput.Load(options.InputFile);
             if (!LoadFirstScene(world)) return 1;
-            exit = Loop(world, window, drawing);
+            exit = Loop(world, window, drawing, startup);
         }
         finally
         {
@@ -71,7 +73,7 @@ public sealed class GameRunner(RunnerOptions options)
         return exit;
     }
 
-    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing)
+    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing, StartupTimes? startup)
     {
         var stats = options.Stats ? new FrameStats() : null;
         long last = Stopwatch.GetTimestamp();
@@ -87,10 +89,12 @@ public sealed class GameRunner(RunnerOptions options)
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(delta);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            startup?.FrameDrawn();
             stats?.Add(Stopwatch.GetTimestamp() - start, drawing.LastDrawTicks, drawing.LastPresentTicks, bytes);
             foreach (var (at, path) in options.Dumps) if (at == frame) Dump(world, path);
         }
         if (stats is not null) Console.WriteLine(stats.Report());
+        if (startup is not null) Console.WriteLine(startup.Report());
         foreach (var (at, path) in options.Screenshots)
             if (at > frame) Log.Error($"--screenshot {at}:{path} was not taken: the run ended after frame {frame}.");
         Log.Info($"Ran {frame} frames; {Log.ErrorCount} errors logged.");
