@@ -10,7 +10,8 @@ public sealed class StartupEndToEndTests : IDisposable
     [WindowFact]
     public void TheLoadingScreenInitialisesTheSocialSdkThenHandsOverToTheGame()
     {
-        var r = AppProcess.Run(temp.Path, "--frames", "400", "--fixed-delta", "0.0166667", "--log", temp["start.log"],
+        // A development build in Debug and Release alike: outside one, a player without a consent regime is opted in.
+        var r = AppProcess.Run(temp.Path, "--development", "--frames", "400", "--fixed-delta", "0.0166667", "--log", temp["start.log"],
             "--screenshot", $"30:{temp["loading.png"]}", "--dump", $"60:{temp["early.json"]}", "--dump", $"380:{temp["after.json"]}");
 
         var log = File.ReadAllText(temp["start.log"]);
