@@ -11,7 +11,12 @@ sealed class CallBinding
     public required ParameterInfo[] Parameters { get; init; }
     public required Type ResultType { get; init; }
     public required bool IsStatic { get; init; }
-    public required Func<GraphValue, GraphValue[], GraphValue> Invoke { get; init; }
+    public required Expression<Func<GraphValue, GraphValue[], GraphValue>> Code { get; init; }
+
+    Func<GraphValue, GraphValue[], GraphValue>? invoke;
+
+    /// <summary>The invoker, compiled on first use: registering a type compiles nothing that no graph calls.</summary>
+    public Func<GraphValue, GraphValue[], GraphValue> Invoke => invoke ??= Code.Compile();
 
     public bool Takes(Type[] types)
     {
@@ -36,11 +41,21 @@ sealed class ValueBinding
     public required Type DeclaringType { get; init; }
     public required Type ValueType { get; init; }
     public required bool IsStatic { get; init; }
-    public Func<GraphValue, GraphValue>? Read { get; init; }
-    public Action<GraphValue, GraphValue>? Write { get; init; }
+    public Expression<Func<GraphValue, GraphValue>>? ReadCode { get; init; }
+    public Expression<Action<GraphValue, GraphValue>>? WriteCode { get; init; }
+
+    Func<GraphValue, GraphValue>? read;
+    Action<GraphValue, GraphValue>? write;
+
+    /// <summary>The reader, compiled on first use; null when the member cannot be read.</summary>
+    public Func<GraphValue, GraphValue>? Read => ReadCode is null ? null : read ??= ReadCode.Compile();
+
+    /// <summary>The writer, compiled on first use; null when the member cannot be written.</summary>
+    public Action<GraphValue, GraphValue>? Write => WriteCode is null ? null : write ??= WriteCode.Compile();
 }
 
-/// <summary>Compiles invokers once per member, so a call from a graph costs no reflection and no boxing of common values.</summary>
+/// <summary>Builds invokers once per member, so a call from a graph costs no reflection and no boxing of common values.</summary>
+/// <remarks>The expressions are built (and checked) when a type is registered; each is compiled the first time a graph uses it.</remarks>
 static class BindingCompiler
 {
     static readonly MethodInfo asValue = typeof(GraphValue).GetMethod(nameof(GraphValue.As))!;
@@ -59,7 +74,7 @@ static class BindingCompiler
             Parameters = parameters,
             ResultType = method.ReturnType,
             IsStatic = method.IsStatic,
-            Invoke = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(call, method.ReturnType), target, args).Compile(),
+            Code = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(call, method.ReturnType), target, args),
         };
     }
 
@@ -76,7 +91,7 @@ static class BindingCompiler
             Parameters = parameters,
             ResultType = ctor.DeclaringType!,
             IsStatic = true,
-            Invoke = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(make, ctor.DeclaringType!), target, args).Compile(),
+            Code = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(make, ctor.DeclaringType!), target, args),
         };
     }
 
@@ -91,9 +106,9 @@ static class BindingCompiler
             DeclaringType = field.DeclaringType!,
             ValueType = field.FieldType,
             IsStatic = field.IsStatic,
-            Read = Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(access, field.FieldType), target).Compile(),
-            Write = field.IsInitOnly || field.IsLiteral || field.DeclaringType!.IsValueType ? null
-                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Assign(access, Unwrap(value, field.FieldType)), target, value).Compile(),
+            ReadCode = Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(access, field.FieldType), target),
+            WriteCode = field.IsInitOnly || field.IsLiteral || field.DeclaringType!.IsValueType ? null
+                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Assign(access, Unwrap(value, field.FieldType)), target, value),
         };
     }
 
@@ -113,10 +128,10 @@ static class BindingCompiler
             DeclaringType = property.DeclaringType!,
             ValueType = property.PropertyType,
             IsStatic = isStatic,
-            Read = getter is null ? null
-                : Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(Expression.Property(owner, getter), property.PropertyType), target).Compile(),
-            Write = setter is null || property.DeclaringType!.IsValueType ? null
-                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Call(owner, setter, Unwrap(value, property.PropertyType)), target, value).Compile(),
+            ReadCode = getter is null ? null
+                : Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(Expression.Property(owner, getter), property.PropertyType), target),
+            WriteCode = setter is null || property.DeclaringType!.IsValueType ? null
+                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Call(owner, setter, Unwrap(value, property.PropertyType)), target, value),
         };
     }
 
