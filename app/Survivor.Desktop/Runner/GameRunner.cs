@@ -60,6 +60,8 @@ public sealed class GameRunner(RunnerOptions options)
             audio = Registration.AttachAudio(world, window.AudioReady);
             world.InputSource = options.InputFile is null ? new DeviceInput() : ScriptedInput.Load(options.InputFile);
             if (!LoadFirstScene(world)) return 1;
+            // The loading scene hands over to the next scene of the build: prepare that one while it shows.
+            if (world.ActiveBuildIndex == 0 && world.BuildList.Count > 1) world.PrepareScene(world.BuildList[1]);
             exit = Loop(world, window, drawing, startup);
         }
         finally

@@ -5,11 +5,13 @@ using Raylib_cs;
 namespace Hearth.Desktop.Rendering;
 
 /// <summary>The world's drawing at step 9 of the frame: one Raylib frame with the 3D views, then the canvases.</summary>
-/// <remarks>Runs after every other system's draw work (it presents the frame).</remarks>
-public sealed class DesktopDrawSystem : WorldSystem, IDisposable
+/// <remarks>Runs after every other system's draw work (it presents the frame). While a scene is being prepared,
+/// each frame first uploads a little of what that scene will draw.</remarks>
+public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
 {
     readonly ShaderCache shaders;
     readonly SceneRenderer scene;
+    readonly DrawPreparation preparation;
     string? screenshotPath;
     bool canvasShadersReady;
 
@@ -21,6 +23,7 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
     {
         shaders = new ShaderCache(shaderSource ?? (static _ => null));
         scene = new SceneRenderer(shaders, Textures);
+        preparation = new DrawPreparation(shaders, Textures, scene.Meshes);
     }
 
     /// <inheritdoc />
@@ -44,6 +47,7 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
         long start = Stopwatch.GetTimestamp();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         if (!canvasShadersReady) PrepareCanvasShaders();
+        if (preparation.Pending) preparation.Step();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene.DrawViews(World, width, height);
@@ -59,6 +63,12 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
         LastDrawTicks = drawn - start;
         LastPresentTicks = Stopwatch.GetTimestamp() - drawn;
     }
+
+    /// <inheritdoc />
+    public void PrepareScene(IReadOnlyList<Entity> roots) => preparation.Note(roots);
+
+    /// <inheritdoc />
+    protected override void SceneUnloading() => preparation.Clear();
 
     void PrepareCanvasShaders()
     {

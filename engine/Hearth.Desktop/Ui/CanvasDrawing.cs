@@ -153,6 +153,9 @@ internal static class CanvasDrawing
         }
     }
 
+    /// <summary>Loads a texture that graphics will draw with, ahead of its first draw.</summary>
+    public static void Prepare(HTexture texture) => TextureId(texture);
+
     static uint TextureId(HTexture? texture)
     {
         if (texture is null || texture.Path.Length == 0) return Rlgl.GetTextureIdDefault();

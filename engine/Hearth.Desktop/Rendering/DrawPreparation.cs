@@ -1,0 +1,92 @@
+using Hearth.Desktop.Ui;
+using Hearth.Graphics;
+using Hearth.UI;
+using HearthMesh = Hearth.Graphics.Mesh;
+using HearthMaterial = Hearth.Graphics.Material;
+using HearthTexture = Hearth.Graphics.Texture;
+
+namespace Hearth.Desktop.Rendering;
+
+/// <summary>What a scene being prepared will draw, made ready before it loads, a little each frame: meshes
+/// uploaded, shaders compiled, textures loaded (with their mipmaps), so its first frame draws without waiting.</summary>
+/// <remarks>Each step does one shader or texture (the first of each kind can take a while on a software GPU) and
+/// every mesh, so the loading screen keeps drawing while it runs.</remarks>
+internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures, GpuMeshCache meshes)
+{
+    readonly Queue<HearthMesh> meshQueue = new();
+    readonly Queue<string> shaderQueue = new();
+    readonly Queue<HearthTexture> textureQueue = new();
+    readonly Queue<HearthTexture> canvasTextureQueue = new();
+    readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<string> seenShaders = new(StringComparer.Ordinal);
+
+    /// <summary>Whether work is waiting.</summary>
+    public bool Pending => meshQueue.Count + shaderQueue.Count + textureQueue.Count + canvasTextureQueue.Count > 0;
+
+    /// <summary>Notes the meshes, shaders and textures that the objects and their children draw with.</summary>
+    public void Note(IReadOnlyList<Entity> roots)
+    {
+        var pending = new Stack<Entity>(roots);
+        while (pending.Count > 0)
+        {
+            var e = pending.Pop();
+            foreach (var c in e.Components) Note(c);
+            var children = e.Transform.Children;
+            for (int i = 0; i < children.Count; i++) pending.Push(children[i].Entity);
+        }
+    }
+
+    void Note(Component c)
+    {
+        switch (c)
+        {
+            case MeshFilter { Mesh: { } mesh }: NoteMesh(mesh); break;
+            case SkinnedMeshRenderer { Mesh: { } skin } s: NoteMesh(skin); NoteMaterials(s); break;
+            case Renderer r: NoteMaterials(r); break;
+            case Image image when image.MainTexture is { Path.Length: > 0 } t && seen.Add(t): canvasTextureQueue.Enqueue(t); break;
+        }
+    }
+
+    void NoteMesh(HearthMesh mesh)
+    {
+        if (seen.Add(mesh)) meshQueue.Enqueue(mesh);
+    }
+
+    void NoteMaterials(Renderer r)
+    {
+        if (r.SharedMaterials.Count == 0) NoteShader("Lit");
+        foreach (var m in r.SharedMaterials) NoteMaterial(m);
+    }
+
+    void NoteMaterial(HearthMaterial? m)
+    {
+        if (m is null) return;
+        NoteShader(m.ShaderName);
+        if (m.MainTexture is { Path.Length: > 0 } t && seen.Add(t)) textureQueue.Enqueue(t);
+    }
+
+    void NoteShader(string name)
+    {
+        if (seenShaders.Add(name)) shaderQueue.Enqueue(name);
+    }
+
+    /// <summary>Does one step of the waiting work; call on the main thread with the window open.</summary>
+    public void Step()
+    {
+        while (meshQueue.TryDequeue(out var mesh)) meshes.TryGet(mesh, out _);
+        if (shaderQueue.TryDequeue(out var shader)) shaders.Get(shader);
+        if (textureQueue.TryDequeue(out var texture)) textures.Get(texture);
+        if (canvasTextureQueue.TryDequeue(out var canvasTexture)) CanvasDrawing.Prepare(canvasTexture);
+    }
+
+    /// <summary>Drops the waiting work (the scene has loaded, and its drawing takes over).</summary>
+    public void Clear()
+    {
+        meshQueue.Clear();
+        shaderQueue.Clear();
+        textureQueue.Clear();
+        canvasTextureQueue.Clear();
+        seen.Clear();
+        seenShaders.Clear();
+    }
+}
