@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Text.Json;
 using Hearth.Serialization;
 
@@ -7,7 +8,8 @@ namespace Hearth;
 /// <summary>A component that can do its first-use work on a copy of it in a scene being prepared.</summary>
 /// <remarks>The copy is built from the scene's data but never awakened: none of its steps runs, and it is dropped
 /// afterwards. <see cref="PrepareAhead"/> makes ready only what the live component will share (meshes, compiled
-/// graphs), never state of its own, and must not reach the running scene.</remarks>
+/// graphs) or runs its engine's code once on scratch data of its own; it keeps no state on the copy that matters
+/// and never reaches the running scene. A fault in it is left for the live component to meet.</remarks>
 public interface IPreparesAhead
 {
     /// <summary>Loads or builds, ahead, what the live component will use.</summary>
@@ -43,9 +45,12 @@ public sealed partial class World
     public bool IsPreparingScene => FindSystem<ScenePreparation>() is { Busy: true };
 }
 
-/// <summary>Runs a scene preparation in slices, one per frame.</summary>
+/// <summary>Runs a scene preparation in slices, one a frame.</summary>
 internal sealed class ScenePreparation : WorldSystem
 {
+    // The work a frame may give to components' own preparation before the rest waits for the next frame.
+    static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(4);
+
     IEnumerator? steps;
 
     public bool Busy => steps is not null;
@@ -93,17 +98,27 @@ internal sealed class ScenePreparation : WorldSystem
         try
         {
             yield return null;
-            hidden.Suspend();
-            try
-            {
-                foreach (var e in Everything(roots))
-                    for (int i = 0; i < e.components.Count; i++)
-                        if (e.components[i] is IPreparesAhead p) p.PrepareAhead();
-            }
-            finally { hidden.Resume(); }
+            long sliceStart = Stopwatch.GetTimestamp();
+            foreach (var e in Everything(roots))
+                for (int i = 0; i < e.components.Count; i++)
+                {
+                    if (e.components[i] is not IPreparesAhead p) continue;
+                    hidden.Suspend();
+                    // A fault here is the live component's to report when the scene loads.
+                    try { p.PrepareAhead(); }
+                    catch (Exception) { }
+                    finally { hidden.Resume(); }
+                    if (Stopwatch.GetElapsedTime(sliceStart) < Slice) continue;
+                    yield return null;
+                    sliceStart = Stopwatch.GetTimestamp();
+                }
             yield return null;
             for (int i = 0; i < World.Systems.Count; i++)
-                if (World.Systems[i] is IScenePreparer preparer) preparer.PrepareScene(roots);
+                if (World.Systems[i] is IScenePreparer preparer)
+                {
+                    try { preparer.PrepareScene(roots); }
+                    catch (Exception) { }
+                }
         }
         finally
         {

@@ -6,7 +6,7 @@ namespace Hearth.Desktop.Rendering;
 /// <summary>GPU textures of Hearth textures, loaded from the content folder once and kept by reference.</summary>
 /// <remarks>The white texture and files that fail to load give Raylib's default 1×1 white texture
 /// (a missing file is reported once).</remarks>
-public sealed class TextureCache : IDisposable
+public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<HearthTexture, Texture2D> loaded = new(ReferenceEqualityComparer.Instance);
 
@@ -35,13 +35,16 @@ public sealed class TextureCache : IDisposable
             Log.Warning($"Texture file \"{path}\" was not found under {Content.Root}; drawing white.");
             return White;
         }
-        var tex = Raylib.LoadTexture(full);
+        // Mipmaps are made on the CPU: a software GPU compiles a shader of its own the first time it makes them.
+        var image = Raylib.LoadImage(full);
+        if (image.Data != null) Raylib.ImageMipmaps(ref image);
+        var tex = image.Data != null ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image);
         if (tex.Id == 0)
         {
             Log.Warning($"Texture file \"{full}\" could not be loaded; drawing white.");
             return White;
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
     }
