@@ -16,7 +16,9 @@ namespace Survivor.Desktop.Runner;
 /// the world with its facts (platform, development flag, reachability rule), the build list from
 /// content/build.json and the game's start-up assemblies; the window (with audio); the input source
 /// (scripted or the devices) and the drawing system; then the first scene (build index 0 unless
-/// <c>--scene</c> says otherwise). Each frame: window facts and pacing, then <see cref="World.Frame"/>,
+/// <c>--scene</c> says otherwise). Meanwhile a worker thread warms what needs neither the window nor game code
+/// (<see cref="BootWarmUp"/>), and once the loading scene (build index 0) is up, the scene after it is prepared
+/// (<see cref="World.PrepareScene"/>). Each frame: window facts and pacing, then <see cref="World.Frame"/>,
 /// whose drawing step presents the frame. At the end the world hears it is quitting before the window closes.
 /// </remarks>
 public sealed class GameRunner(RunnerOptions options)
@@ -40,7 +42,9 @@ public sealed class GameRunner(RunnerOptions options)
     int RunLogged()
     {
         Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        var warmUp = new BootWarmUp(options.Scene);
         Registration.RegisterAll();
+        warmUp.TypesRegistered();
 
         var world = new World();
         world.Facts.IsDevelopmentBuild = options.Development || IsDebugBuild;
@@ -59,6 +63,7 @@ public sealed class GameRunner(RunnerOptions options)
             world.AddSystem(drawing);
             audio = Registration.AttachAudio(world, window.AudioReady);
             world.InputSource = options.InputFile is null ? new DeviceInput() : ScriptedInput.Load(options.InputFile);
+            warmUp.Finish();
             if (!LoadFirstScene(world)) return 1;
             // The loading scene hands over to the next scene of the build: prepare that one while it shows.
             if (world.ActiveBuildIndex == 0 && world.BuildList.Count > 1) world.PrepareScene(world.BuildList[1]);

@@ -43,6 +43,18 @@ public sealed partial class World
 
     /// <summary>Whether a scene is being prepared.</summary>
     public bool IsPreparingScene => FindSystem<ScenePreparation>() is { Busy: true };
+
+    /// <summary>Reads and parses a scene file and looks up what building it needs to know of each type it names,
+    /// building nothing.</summary>
+    /// <remarks>Pure work that touches no world and runs no component code, safe on any thread once the types are
+    /// registered: a host can run it while its window opens, so that loading the scene then starts warm. A fault is
+    /// left for the load to report.</remarks>
+    public static void ReadSceneAhead(string scenePath)
+    {
+        ArgumentNullException.ThrowIfNull(scenePath);
+        try { ScenePreparation.ReadAhead(scenePath); }
+        catch (Exception) { }
+    }
 }
 
 /// <summary>Runs a scene preparation in slices, one a frame.</summary>
@@ -123,6 +135,31 @@ internal sealed class ScenePreparation : WorldSystem
         finally
         {
             foreach (var root in roots) hidden.DestroyNow(root);
+        }
+    }
+
+    public static void ReadAhead(string path)
+    {
+        using var doc = SceneBuilder.Parse(SceneBuilder.ReadText(path), path);
+        var seen = new HashSet<Type>();
+        var pending = new Stack<JsonElement>();
+        pending.Push(doc.RootElement);
+        while (pending.Count > 0)
+        {
+            var el = pending.Pop();
+            if (el.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var item in el.EnumerateArray()) pending.Push(item);
+                continue;
+            }
+            if (el.ValueKind != JsonValueKind.Object) continue;
+            foreach (var p in el.EnumerateObject())
+            {
+                if (p.Name == "type" && p.Value.ValueKind == JsonValueKind.String
+                    && TypeRegistry.TryResolve(p.Value.GetString()!, out var type) && seen.Add(type))
+                    foreach (var f in DataFields.Of(type)) DataFields.IsSupported(f.FieldType);
+                else if (p.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array) pending.Push(p.Value);
+            }
         }
     }
 

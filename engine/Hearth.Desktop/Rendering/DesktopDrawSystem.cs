@@ -13,9 +13,8 @@ public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
     readonly SceneRenderer scene;
     readonly DrawPreparation preparation;
     string? screenshotPath;
-    bool canvasShadersReady;
 
-    /// <summary>Canvas shaders beyond the toolkit's default, compiled from content at the first frame.</summary>
+    /// <summary>Canvas shaders beyond the toolkit's default, compiled from content when a graphic first draws with one.</summary>
     public static readonly string[] CanvasShaderNames = ["UI/TutorialLayerImage"];
 
     /// <summary>Makes the drawing; shader sources come from <paramref name="shaderSource"/> (null: built-in only).</summary>
@@ -23,6 +22,7 @@ public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
     {
         shaders = new ShaderCache(shaderSource ?? (static _ => null));
         scene = new SceneRenderer(shaders, Textures);
+        CanvasDrawing.SetShaderSource(name => Array.IndexOf(CanvasShaderNames, name) >= 0 ? shaders.GetExact(name)?.Shader : null);
         preparation = new DrawPreparation(shaders, Textures, scene.Meshes);
     }
 
@@ -46,7 +46,6 @@ public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        if (!canvasShadersReady) PrepareCanvasShaders();
         if (preparation.Pending) preparation.Step();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -69,13 +68,6 @@ public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
 
     /// <inheritdoc />
     protected override void SceneUnloading() => preparation.Clear();
-
-    void PrepareCanvasShaders()
-    {
-        canvasShadersReady = true;
-        foreach (var name in CanvasShaderNames)
-            if (shaders.GetExact(name) is { } s) CanvasDrawing.RegisterShader(name, s.Shader);
-    }
 
     /// <summary>Frees GPU resources (needs the window still open).</summary>
     public void Dispose()

@@ -8,7 +8,8 @@ using HearthTexture = Hearth.Graphics.Texture;
 namespace Hearth.Desktop.Rendering;
 
 /// <summary>What a scene being prepared will draw, made ready before it loads, a little each frame: meshes
-/// uploaded, shaders compiled, textures loaded (with their mipmaps), so its first frame draws without waiting.</summary>
+/// uploaded, shaders compiled, textures loaded (with their mipmaps), fonts rasterised, so its first frame draws
+/// without waiting.</summary>
 /// <remarks>Each step does one shader or texture (the first of each kind can take a while on a software GPU) and
 /// every mesh, so the loading screen keeps drawing while it runs.</remarks>
 internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures, GpuMeshCache meshes)
@@ -17,11 +18,12 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
     readonly Queue<string> shaderQueue = new();
     readonly Queue<HearthTexture> textureQueue = new();
     readonly Queue<HearthTexture> canvasTextureQueue = new();
+    readonly Queue<bool> fontQueue = new();
     readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> seenShaders = new(StringComparer.Ordinal);
 
     /// <summary>Whether work is waiting.</summary>
-    public bool Pending => meshQueue.Count + shaderQueue.Count + textureQueue.Count + canvasTextureQueue.Count > 0;
+    public bool Pending => meshQueue.Count + shaderQueue.Count + textureQueue.Count + canvasTextureQueue.Count + fontQueue.Count > 0;
 
     /// <summary>Notes the meshes, shaders and textures that the objects and their children draw with.</summary>
     public void Note(IReadOnlyList<Entity> roots)
@@ -44,6 +46,7 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
             case SkinnedMeshRenderer { Mesh: { } skin } s: NoteMesh(skin); NoteMaterials(s); break;
             case Renderer r: NoteMaterials(r); break;
             case Image image when image.MainTexture is { Path.Length: > 0 } t && seen.Add(t): canvasTextureQueue.Enqueue(t); break;
+            case Label label when !fontQueue.Contains(label.Bold): fontQueue.Enqueue(label.Bold); break;
         }
     }
 
@@ -77,6 +80,7 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
         if (shaderQueue.TryDequeue(out var shader)) shaders.Get(shader);
         if (textureQueue.TryDequeue(out var texture)) textures.Get(texture);
         if (canvasTextureQueue.TryDequeue(out var canvasTexture)) CanvasDrawing.Prepare(canvasTexture);
+        else if (fontQueue.TryDequeue(out bool bold)) CanvasDrawing.PrepareFont(bold);
     }
 
     /// <summary>Drops the waiting work (the scene has loaded, and its drawing takes over).</summary>
@@ -86,6 +90,7 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
         shaderQueue.Clear();
         textureQueue.Clear();
         canvasTextureQueue.Clear();
+        fontQueue.Clear();
         seen.Clear();
         seenShaders.Clear();
     }

@@ -96,6 +96,20 @@ public sealed class ScenePreparationTests : IDisposable
     }
 
     [Fact]
+    public void Reading_a_scene_ahead_touches_no_world_and_leaves_faults_to_the_load()
+    {
+        fx.Write("scenes/bad.json", """{"objects":[{"name":"A" """);
+
+        foreach (var path in new[] { "scenes/level.json", "scenes/bad.json", "scenes/missing.json" })
+            World.ReadSceneAhead(path);
+
+        Assert.Equal(["Start"], fx.World.Roots.Select(r => r.Name));
+        Assert.Equal(0, Warmer.Creations);
+        Assert.DoesNotContain(fx.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Throws<SceneDataException>(() => fx.World.LoadNow("scenes/bad.json", -1));
+    }
+
+    [Fact]
     public void A_scene_load_ends_a_preparation_under_way()
     {
         fx.World.PrepareScene("scenes/level.json");
