@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using Hearth;
-using Hearth.Desktop.Platform;
 
 namespace Survivor.Desktop.Runner;
 
 /// <summary>Boot work that needs no window and runs no game code, done on a worker thread while the main thread
 /// registers the data types and opens the window, so that what follows on the main thread starts warm.</summary>
-/// <remarks>The worker reads and parses the build list, asks the network once, and, once the types are registered,
+/// <remarks>The worker lists the network interfaces, reads and parses the build list, and, once the types are registered,
 /// reads the first scene's file ahead (<see cref="World.ReadSceneAhead"/>). Nothing it finds is used: the main thread
 /// does all of it again, as before, only sooner. A fault is left for the main thread to meet.</remarks>
 internal sealed class BootWarmUp
@@ -34,7 +33,9 @@ internal sealed class BootWarmUp
 
     void Run(string? startScene)
     {
-        DesktopReachability.Probe();
+        // The network interfaces the reachability probe lists, without its warning on failure (the main thread gives that).
+        try { _ = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces(); }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { }
         var file = Content.PathOf(GameRunner.BuildFile);
         if (!File.Exists(file)) return;
         string? first = null;
