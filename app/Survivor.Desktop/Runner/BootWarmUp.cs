@@ -6,7 +6,7 @@ namespace Survivor.Desktop.Runner;
 
 /// <summary>Boot work that needs no window and runs no game code, done on a worker thread while the main thread
 /// registers the data types and opens the window, so that what follows on the main thread starts warm.</summary>
-/// <remarks>The worker lists the network interfaces, reads and parses the build list, and, once the types are registered,
+/// <remarks>The worker reads and parses the build list, lists the network interfaces, and, once the types are registered,
 /// reads the first scene's file ahead (<see cref="World.ReadSceneAhead"/>). Nothing it finds is used: the main thread
 /// does all of it again, as before, only sooner. A fault is left for the main thread to meet.</remarks>
 internal sealed class BootWarmUp
@@ -33,20 +33,21 @@ internal sealed class BootWarmUp
 
     void Run(string? startScene)
     {
-        // The network interfaces the reachability probe lists, without its warning on failure (the main thread gives that).
-        try { _ = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces(); }
-        catch (System.Net.NetworkInformation.NetworkInformationException) { }
+        // In the order the main thread needs them: the build list (before the window), then the network (frame 1).
         var file = Content.PathOf(GameRunner.BuildFile);
-        if (!File.Exists(file)) return;
         string? first = null;
-        using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
+        if (File.Exists(file))
         {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
             int index = 0;
             if ((startScene is null || int.TryParse(startScene, NumberStyles.None, CultureInfo.InvariantCulture, out index))
                 && doc.RootElement.TryGetProperty("scenes", out var scenes) && scenes.ValueKind == JsonValueKind.Array
                 && index < scenes.GetArrayLength() && scenes[index].ValueKind == JsonValueKind.String)
                 first = scenes[index].GetString();
         }
+        // The interfaces the reachability probe lists, without its warning on failure (the main thread gives that).
+        try { _ = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces(); }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { }
         typesRegistered.Wait();
         if (first is not null) World.ReadSceneAhead(first);
     }
