@@ -63,6 +63,25 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void Warming_the_physics_up_for_a_prepared_scene_leaves_the_running_world_current_and_untouched()
+    {
+        Rigidbody ball = null!;
+        host.Build(_ =>
+        {
+            Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            ball = Ball("Ball", new Vector3(0, 3, 0));
+        });
+
+        ((IPreparesAhead)new BoxCollider()).PrepareAhead();
+
+        Assert.Same(host.World, World.Current);
+        Assert.Equal(["Floor", "Ball"], host.World.Roots.Select(r => r.Name));
+        host.StepSeconds(3f);
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_through_a_static_trigger_enters_stays_and_exits_on_both_sides()
     {
         Rigidbody mover = null!;

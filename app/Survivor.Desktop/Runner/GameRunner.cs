@@ -16,8 +16,11 @@ namespace Survivor.Desktop.Runner;
 /// content/build.json and the game's start-up assemblies; the checks of <see cref="LaunchChecks"/> (start
 /// scene, input script, output files), so a bad option stops with exit code 2 before anything opens; the
 /// window (with audio); the input source (scripted or the devices) and the drawing system; then the first
-/// scene (build index 0 unless <c>--scene</c> says otherwise). Each frame: window facts and pacing, then
-/// <see cref="World.Frame"/>, whose drawing step presents the frame. At the end the world hears it is quitting before the window closes.
+/// scene (build index 0 unless <c>--scene</c> says otherwise). Meanwhile a worker thread warms what needs
+/// neither the window nor game code (<see cref="BootWarmUp"/>), and once the loading scene (build index 0) is
+/// up, the scene after it is prepared (<see cref="World.PrepareScene"/>). Each frame: window facts and pacing,
+/// then <see cref="World.Frame"/>, whose drawing step presents the frame. At the end the world hears it is
+/// quitting before the window closes.
 /// </remarks>
 public sealed class GameRunner(RunnerOptions options)
 {
@@ -45,7 +48,9 @@ public sealed class GameRunner(RunnerOptions options)
     {
         LaunchChecks.OpenLog(options.LogFile);
         Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        var warmUp = new BootWarmUp(options.Scene);
         Registration.RegisterAll();
+        warmUp.TypesRegistered();
 
         var world = new World();
         world.Facts.IsDevelopmentBuild = options.Development || IsDebugBuild;
@@ -56,6 +61,8 @@ public sealed class GameRunner(RunnerOptions options)
         var script = LaunchChecks.LoadInput(options.InputFile);
         LaunchChecks.CheckOutputs(options);
 
+        var startup = options.Stats ? new StartupTimes() : null;
+        if (startup is not null) world.AddSystem(startup);
         using var window = new DesktopWindow(world, options.Width, options.Height);
         var drawing = new DesktopDrawSystem(ShaderSources.Find);
         RaylibAudio? audio = null;
@@ -65,8 +72,11 @@ public sealed class GameRunner(RunnerOptions options)
             world.AddSystem(drawing);
             audio = Registration.AttachAudio(world, window.AudioReady);
             world.InputSource = script ?? (IInputSource)new DeviceInput();
+            warmUp.Finish();
             if (!LoadFirstScene(world, start)) return 1;
-            exit = Loop(world, window, drawing, script?.QuitFrame);
+            // The loading scene hands over to the next scene of the build: prepare that one while it shows.
+            if (world.ActiveBuildIndex == 0 && world.BuildList.Count > 1) world.PrepareScene(world.BuildList[1]);
+            exit = Loop(world, window, drawing, script?.QuitFrame, startup);
         }
         finally
         {
@@ -80,7 +90,7 @@ public sealed class GameRunner(RunnerOptions options)
     }
 
     // A scripted Escape ends the run as the real key does: the window closes before the frame it goes down in.
-    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing, int? quitFrame)
+    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing, int? quitFrame, StartupTimes? startup)
     {
         var stats = options.Stats ? new FrameStats() : null;
         long last = Stopwatch.GetTimestamp();
@@ -96,10 +106,12 @@ public sealed class GameRunner(RunnerOptions options)
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(delta);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            startup?.FrameDrawn();
             stats?.Add(Stopwatch.GetTimestamp() - start, drawing.LastDrawTicks, drawing.LastPresentTicks, bytes);
             foreach (var (at, path) in options.Dumps) if (at == frame) Dump(world, path);
         }
         if (stats is not null) Console.WriteLine(stats.Report());
+        if (startup is not null) Console.WriteLine(startup.Report());
         foreach (var (at, path) in options.Screenshots)
             if (at > frame) Log.Error($"--screenshot {at}:{path} was not taken: the run ended after frame {frame}.");
         Log.Info($"Ran {frame} frames; {Log.ErrorCount} errors logged.");

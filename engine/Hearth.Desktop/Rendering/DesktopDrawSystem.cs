@@ -5,15 +5,16 @@ using Raylib_cs;
 namespace Hearth.Desktop.Rendering;
 
 /// <summary>The world's drawing at step 9 of the frame: one Raylib frame with the 3D views, then the canvases.</summary>
-/// <remarks>Runs after every other system's draw work (it presents the frame).</remarks>
-public sealed class DesktopDrawSystem : WorldSystem, IDisposable
+/// <remarks>Runs after every other system's draw work (it presents the frame). While a scene is being prepared,
+/// each frame first uploads a little of what that scene will draw.</remarks>
+public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
 {
     readonly ShaderCache shaders;
     readonly SceneRenderer scene;
+    readonly DrawPreparation preparation;
     string? screenshotPath;
-    bool canvasShadersReady;
 
-    /// <summary>Canvas shaders beyond the toolkit's default, compiled from content at the first frame.</summary>
+    /// <summary>Canvas shaders beyond the toolkit's default, compiled from content when a graphic first draws with one.</summary>
     public static readonly string[] CanvasShaderNames = ["UI/TutorialLayerImage"];
 
     /// <summary>Makes the drawing; shader sources come from <paramref name="shaderSource"/> (null: built-in only).</summary>
@@ -21,6 +22,8 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
     {
         shaders = new ShaderCache(shaderSource ?? (static _ => null));
         scene = new SceneRenderer(shaders, Textures);
+        CanvasDrawing.SetShaderSource(name => Array.IndexOf(CanvasShaderNames, name) >= 0 ? shaders.GetExact(name)?.Shader : null);
+        preparation = new DrawPreparation(shaders, Textures, scene.Meshes);
     }
 
     /// <inheritdoc />
@@ -43,7 +46,7 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        if (!canvasShadersReady) PrepareCanvasShaders();
+        if (preparation.Pending) preparation.Step();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene.DrawViews(World, width, height);
@@ -60,12 +63,11 @@ public sealed class DesktopDrawSystem : WorldSystem, IDisposable
         LastPresentTicks = Stopwatch.GetTimestamp() - drawn;
     }
 
-    void PrepareCanvasShaders()
-    {
-        canvasShadersReady = true;
-        foreach (var name in CanvasShaderNames)
-            if (shaders.GetExact(name) is { } s) CanvasDrawing.RegisterShader(name, s.Shader);
-    }
+    /// <inheritdoc />
+    public void PrepareScene(IReadOnlyList<Entity> roots) => preparation.Note(roots);
+
+    /// <inheritdoc />
+    protected override void SceneUnloading() => preparation.Clear();
 
     /// <summary>Frees GPU resources (needs the window still open).</summary>
     public void Dispose()

@@ -75,6 +75,9 @@ internal sealed class SceneRenderer : IDisposable
         this.textures = textures;
     }
 
+    /// <summary>The GPU copies of the meshes drawn.</summary>
+    public GpuMeshCache Meshes => meshes;
+
     /// <summary>Draws every camera's view into the current frame.</summary>
     public void DrawViews(World world, int width, int height)
     {

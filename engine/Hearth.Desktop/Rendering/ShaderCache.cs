@@ -18,12 +18,15 @@ internal sealed class GpuShader
 
 /// <summary>Compiles shaders by name once and keeps them.</summary>
 /// <remarks>Sources come from the given lookup (the content folder's shaders); a name it does not know, or
-/// one that fails to compile, falls back to the built-in lit shader, with one warning per name.</remarks>
+/// one that fails to compile, falls back to the built-in lit shader, with one warning per name. A shader
+/// compiled after the scene light was set gets that light at once, so its first draw is lit.</remarks>
 internal sealed unsafe class ShaderCache : IDisposable
 {
     readonly Dictionary<string, GpuShader> byName = new(StringComparer.Ordinal);
     readonly Func<string, (string vs, string fs)?> lookup;
     GpuShader? fallback;
+    Vector3 lightDirection = new(0f, -1f, 0f);
+    Vector4 lightColor, ambientColor;
 
     public ShaderCache(Func<string, (string vs, string fs)?> lookup) => this.lookup = lookup;
 
@@ -53,7 +56,14 @@ internal sealed unsafe class ShaderCache : IDisposable
     GpuShader Fallback() => fallback ??= Compile(BuiltInShaders.LitVertex, BuiltInShaders.LitFragment, "built-in Lit")
         ?? throw new InvalidOperationException("The built-in lit shader does not compile on this GPU.");
 
-    static GpuShader? Compile(string vs, string fs, string name)
+    GpuShader? Compile(string vs, string fs, string name)
+    {
+        var made = CompileProgram(vs, fs, name);
+        if (made is not null) Apply(made, lightDirection, lightColor, ambientColor);
+        return made;
+    }
+
+    static GpuShader? CompileProgram(string vs, string fs, string name)
     {
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
@@ -82,6 +92,9 @@ internal sealed unsafe class ShaderCache : IDisposable
     /// <summary>Sets the scene light on every compiled shader that reads it.</summary>
     public void SetLighting(Vector3 direction, Vector4 lightColor, Vector4 ambient)
     {
+        lightDirection = direction;
+        this.lightColor = lightColor;
+        ambientColor = ambient;
         foreach (var s in byName.Values) Apply(s, direction, lightColor, ambient);
         if (fallback is not null) Apply(fallback, direction, lightColor, ambient);
     }

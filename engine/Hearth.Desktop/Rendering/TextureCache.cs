@@ -30,18 +30,19 @@ public sealed class TextureCache : IDisposable
     static Texture2D Load(string path)
     {
         if (Path.GetExtension(path).Length == 0) path += ".png";
-        if (LoadChecked(path, out var problem) is not { } tex)
+        if (LoadChecked(path, out var problem, mipmaps: true) is not { } tex)
         {
             Log.Warning($"Texture file \"{path}\" could not be loaded ({problem}); drawing white.");
             return White;
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
     }
 
     /// <summary>A GPU texture from a content PNG whose path and header were checked first, or null and why not.</summary>
-    internal static Texture2D? LoadChecked(string path, out string problem)
+    /// <remarks>Mipmaps, when asked for, are made on the CPU: a software GPU compiles a shader of its own the first
+    /// time it makes them, which would stall the frame that first draws the texture.</remarks>
+    internal static Texture2D? LoadChecked(string path, out string problem, bool mipmaps = false)
     {
         byte[] bytes;
         try { bytes = Hearth.Graphics.TextureFile.ReadChecked(path); }
@@ -53,6 +54,7 @@ public sealed class TextureCache : IDisposable
         problem = "the picture cannot be decoded";
         var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (!Raylib.IsImageValid(image)) return null;
+        if (mipmaps) Raylib.ImageMipmaps(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return tex.Id == 0 ? null : tex;

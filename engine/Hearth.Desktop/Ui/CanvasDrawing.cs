@@ -25,10 +25,19 @@ internal static class CanvasDrawing
 
     static readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
+    static readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    static Func<string, Shader?>? shaderSource;
     static readonly Dictionary<string, int> colorLocations = new(StringComparer.Ordinal);
     static readonly List<(int Start, int End, float Width)> lines = new(16);
     static Font regular, bold;
-    static bool fontsLoaded;
+    static bool regularLoaded, boldLoaded;
+
+    /// <summary>Where shaders of materials other than "UI/Default" come from, asked once per name at its first draw.</summary>
+    public static void SetShaderSource(Func<string, Shader?> source)
+    {
+        shaderSource = source;
+        asked.Clear();
+    }
 
     /// <summary>Lets a material's shader (other than "UI/Default") draw its graphics; unregistered ones draw plainly.</summary>
     public static void RegisterShader(string name, Shader shader)
@@ -43,7 +52,6 @@ internal static class CanvasDrawing
         if (world.FindSystem<CanvasSystem>() is not { } system) return;
         var items = system.DrawItems;
         if (items.Count == 0) return;
-        EnsureFonts();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -98,7 +106,7 @@ internal static class CanvasDrawing
         uint textureId = TextureId(cr.Texture);
         var matrix = g.Transform.LocalToWorld;
 
-        bool custom = material.ShaderName != Graphic.DefaultShaderName && shaders.TryGetValue(material.ShaderName, out _);
+        bool custom = material.ShaderName != Graphic.DefaultShaderName && HasShader(material.ShaderName);
         if (custom) BeginMaterial(material);
 
         int triangles = indices.Length / 3;
@@ -141,6 +149,14 @@ internal static class CanvasDrawing
 
     static byte Mul(byte channel, float factor) => (byte)Math.Clamp((int)MathF.Round(channel * factor), 0, 255);
 
+    static bool HasShader(string name)
+    {
+        if (shaders.ContainsKey(name)) return true;
+        if (shaderSource is null || !asked.Add(name) || shaderSource(name) is not { } made) return false;
+        RegisterShader(name, made);
+        return true;
+    }
+
     static unsafe void BeginMaterial(Material material)
     {
         var shader = shaders[material.ShaderName];
@@ -152,6 +168,9 @@ internal static class CanvasDrawing
             Raylib.SetShaderValue(shader, loc, &c, ShaderUniformDataType.Vec4);
         }
     }
+
+    /// <summary>Loads a texture that graphics will draw with, ahead of its first draw.</summary>
+    public static void Prepare(HTexture texture) => TextureId(texture);
 
     static uint TextureId(HTexture? texture)
     {
@@ -183,14 +202,24 @@ internal static class CanvasDrawing
         catch (ContentFileException) { return false; }
     }
 
-    static void EnsureFonts()
+    /// <summary>Loads the face that labels of this weight draw with, ahead of their first draw.</summary>
+    public static void PrepareFont(bool isBold) => Face(isBold);
+
+    // Each face is loaded the first time a label needs it.
+    static Font Face(bool isBold)
     {
-        if (fontsLoaded) return;
-        fontsLoaded = true;
-        var codepoints = Codepoints();
-        regular = LoadFont("fonts/DejaVuSans.ttf", codepoints);
-        bold = LoadFont("fonts/DejaVuSans-Bold.ttf", codepoints);
-        if (bold.Texture.Id == 0) bold = regular;
+        if (!isBold)
+        {
+            if (!regularLoaded) { regularLoaded = true; regular = LoadFont("fonts/DejaVuSans.ttf", Codepoints()); }
+            return regular;
+        }
+        if (!boldLoaded)
+        {
+            boldLoaded = true;
+            bold = LoadFont("fonts/DejaVuSans-Bold.ttf", Codepoints());
+            if (bold.Texture.Id == 0) bold = Face(false);
+        }
+        return bold;
     }
 
     /// <summary>A TrueType font of the content folder, read and checked here so that only a sane file's bytes reach
@@ -240,7 +269,7 @@ internal static class CanvasDrawing
     {
         var text = label.Text;
         if (text.Length == 0 || label.FontSize <= 0) return;
-        var font = label.Bold ? bold : regular;
+        var font = Face(label.Bold);
         var rt = label.RectTransform;
         var r = rt.Rect;
         var matrix = label.Transform.LocalToWorld;

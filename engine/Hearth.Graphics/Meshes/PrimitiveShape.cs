@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Hearth.Graphics;
 
 /// <summary>Gives the object's <see cref="MeshFilter"/> a primitive mesh when it is created, so scene files can name shapes as data.</summary>
-/// <remarks>Adds a mesh filter when the object has none. The mesh is the shared one for the shape and size.</remarks>
-public sealed class PrimitiveShape : Component
+/// <remarks>Adds a mesh filter when the object has none. The mesh is the shared one for the shape and size, so a
+/// scene being prepared makes it (and its drawing can upload it) before the scene loads.</remarks>
+public sealed class PrimitiveShape : Component, IPreparesAhead
 {
     /// <summary>The shape.</summary>
     public PrimitiveKind Shape = PrimitiveKind.Box;
@@ -23,6 +24,8 @@ public sealed class PrimitiveShape : Component
 
     /// <inheritdoc />
     protected override void OnCreate() => Apply();
+
+    void IPreparesAhead.PrepareAhead() => Apply();
 
     /// <summary>Puts the shape's mesh in the object's mesh filter (after changing the fields).</summary>
     public void Apply()

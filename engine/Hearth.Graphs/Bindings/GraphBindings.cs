@@ -5,17 +5,61 @@ namespace Hearth.Graphs;
 /// <summary>The closed set of classes, members and custom nodes that graph files may name.</summary>
 /// <remarks>
 /// Each assembly registers its types once at start, from its <c>…Types.Register()</c>. Registering a type makes its
-/// class name known to graphs and reads its members marked <see cref="GraphCallableAttribute"/>; a type that derives
-/// from <see cref="GraphNode"/> becomes a node type under its class name. Nothing else is reachable from a graph.
+/// class name known to graphs and offers its members marked <see cref="GraphCallableAttribute"/> (read when a graph
+/// first names the class); a type that derives from <see cref="GraphNode"/> becomes a node type under its class name.
+/// Nothing else is reachable from a graph.
 /// </remarks>
 public static class GraphBindings
 {
-    sealed class TypeEntry(Type type)
+    // A registered type; its members are read the first time a graph asks for one, so registering costs little.
+    // A member that cannot be offered fails that first lookup (and every later one) with the reason.
+    sealed class TypeEntry(Type type, HashSet<string>? allowed)
     {
         public readonly Type Type = type;
-        public readonly List<CallBinding> Methods = [];
-        public readonly List<CallBinding> Constructors = [];
-        public readonly List<ValueBinding> Values = [];
+        readonly List<CallBinding> methods = [];
+        readonly List<CallBinding> constructors = [];
+        readonly List<ValueBinding> values = [];
+        bool read;
+
+        public List<CallBinding> Methods { get { Read(); return methods; } }
+        public List<CallBinding> Constructors { get { Read(); return constructors; } }
+        public List<ValueBinding> Values { get { Read(); return values; } }
+
+        void Read()
+        {
+            lock (gate)
+            {
+                if (read) return;
+                try { ReadMembers(); }
+                catch
+                {
+                    methods.Clear();
+                    constructors.Clear();
+                    values.Clear();
+                    throw;
+                }
+                read = true;
+            }
+        }
+
+        void ReadMembers()
+        {
+            foreach (var m in Type.GetMethods(Members))
+                if (!m.IsSpecialName && Offered(m, allowed, true))
+                {
+                    if (m.ContainsGenericParameters) throw new ArgumentException($"{Type.Name}.{m.Name}: generic methods cannot be graph-callable.");
+                    methods.Add(BindingCompiler.Method(m));
+                }
+            foreach (var c in Type.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
+                if (allowed is null && c.IsDefined(typeof(GraphCallableAttribute), false))
+                    constructors.Add(BindingCompiler.Constructor(c));
+            foreach (var p in Type.GetProperties(Members))
+                if (Offered(p, allowed, true))
+                    values.Add(BindingCompiler.Property(p));
+            foreach (var f in Type.GetFields(Members))
+                if (Offered(f, allowed, true))
+                    values.Add(BindingCompiler.Field(f));
+        }
     }
 
     const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
@@ -57,7 +101,7 @@ public static class GraphBindings
             if (byType.ContainsKey(type)) return;
             if (byName.TryGetValue(type.Name, out var other) || BuiltinNodes.IsBuiltin(type.Name))
                 throw new InvalidOperationException($"Graphs already know a type named \"{type.Name}\"{(other is null ? " (a built-in node)" : $" ({other.Type.FullName})")}; cannot register {type.FullName}.");
-            var entry = Read(type, allowed);
+            var entry = new TypeEntry(type, allowed);
             byName[type.Name] = entry;
             byType[type] = entry;
             if (typeof(GraphNode).IsAssignableFrom(type) && !type.IsAbstract)
@@ -152,27 +196,6 @@ public static class GraphBindings
         var found = new List<string>();
         foreach (var c in calls) if (c.Name == name) found.Add(c.Signature());
         return string.Join(", ", found);
-    }
-
-    static TypeEntry Read(Type type, HashSet<string>? allowed)
-    {
-        var entry = new TypeEntry(type);
-        foreach (var m in type.GetMethods(Members))
-            if (!m.IsSpecialName && Offered(m, allowed, true))
-            {
-                if (m.ContainsGenericParameters) throw new ArgumentException($"{type.Name}.{m.Name}: generic methods cannot be graph-callable.");
-                entry.Methods.Add(BindingCompiler.Method(m));
-            }
-        foreach (var c in type.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
-            if (allowed is null && c.IsDefined(typeof(GraphCallableAttribute), false))
-                entry.Constructors.Add(BindingCompiler.Constructor(c));
-        foreach (var p in type.GetProperties(Members))
-            if (Offered(p, allowed, true))
-                entry.Values.Add(BindingCompiler.Property(p));
-        foreach (var f in type.GetFields(Members))
-            if (Offered(f, allowed, true))
-                entry.Values.Add(BindingCompiler.Field(f));
-        return entry;
     }
 
     static bool Offered(MemberInfo member, HashSet<string>? allowed, bool inherit) =>

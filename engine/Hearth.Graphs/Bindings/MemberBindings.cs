@@ -11,7 +11,12 @@ sealed class CallBinding
     public required ParameterInfo[] Parameters { get; init; }
     public required Type ResultType { get; init; }
     public required bool IsStatic { get; init; }
-    public required Func<GraphValue, GraphValue[], GraphValue> Invoke { get; init; }
+    public required Func<Expression<Func<GraphValue, GraphValue[], GraphValue>>> Code { get; init; }
+
+    Func<GraphValue, GraphValue[], GraphValue>? invoke;
+
+    /// <summary>The invoker, built and compiled on first use: registering a type compiles nothing that no graph calls.</summary>
+    public Func<GraphValue, GraphValue[], GraphValue> Invoke => invoke ??= Code().Compile();
 
     public bool Takes(Type[] types)
     {
@@ -36,11 +41,21 @@ sealed class ValueBinding
     public required Type DeclaringType { get; init; }
     public required Type ValueType { get; init; }
     public required bool IsStatic { get; init; }
-    public Func<GraphValue, GraphValue>? Read { get; init; }
-    public Action<GraphValue, GraphValue>? Write { get; init; }
+    public Func<Expression<Func<GraphValue, GraphValue>>>? ReadCode { get; init; }
+    public Func<Expression<Action<GraphValue, GraphValue>>>? WriteCode { get; init; }
+
+    Func<GraphValue, GraphValue>? read;
+    Action<GraphValue, GraphValue>? write;
+
+    /// <summary>The reader, built and compiled on first use; null when the member cannot be read.</summary>
+    public Func<GraphValue, GraphValue>? Read => ReadCode is null ? null : read ??= ReadCode().Compile();
+
+    /// <summary>The writer, built and compiled on first use; null when the member cannot be written.</summary>
+    public Action<GraphValue, GraphValue>? Write => WriteCode is null ? null : write ??= WriteCode().Compile();
 }
 
-/// <summary>Compiles invokers once per member, so a call from a graph costs no reflection and no boxing of common values.</summary>
+/// <summary>Builds invokers once per member, so a call from a graph costs no reflection and no boxing of common values.</summary>
+/// <remarks>Registering a type checks its members; each invoker is built and compiled the first time a graph uses it.</remarks>
 static class BindingCompiler
 {
     static readonly MethodInfo asValue = typeof(GraphValue).GetMethod(nameof(GraphValue.As))!;
@@ -49,9 +64,6 @@ static class BindingCompiler
     public static CallBinding Method(MethodInfo method)
     {
         var parameters = CheckParameters(method);
-        var target = Expression.Parameter(typeof(GraphValue), "target");
-        var args = Expression.Parameter(typeof(GraphValue[]), "args");
-        var call = Expression.Call(method.IsStatic ? null : Unwrap(target, method.DeclaringType!), method, Arguments(parameters, args));
         return new CallBinding
         {
             Name = method.Name,
@@ -59,16 +71,19 @@ static class BindingCompiler
             Parameters = parameters,
             ResultType = method.ReturnType,
             IsStatic = method.IsStatic,
-            Invoke = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(call, method.ReturnType), target, args).Compile(),
+            Code = () =>
+            {
+                var target = Expression.Parameter(typeof(GraphValue), "target");
+                var args = Expression.Parameter(typeof(GraphValue[]), "args");
+                var call = Expression.Call(method.IsStatic ? null : Unwrap(target, method.DeclaringType!), method, Arguments(parameters, args));
+                return Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(call, method.ReturnType), target, args);
+            },
         };
     }
 
     public static CallBinding Constructor(ConstructorInfo ctor)
     {
         var parameters = CheckParameters(ctor);
-        var target = Expression.Parameter(typeof(GraphValue), "target");
-        var args = Expression.Parameter(typeof(GraphValue[]), "args");
-        var make = Expression.New(ctor, Arguments(parameters, args));
         return new CallBinding
         {
             Name = ctor.DeclaringType!.Name,
@@ -76,24 +91,37 @@ static class BindingCompiler
             Parameters = parameters,
             ResultType = ctor.DeclaringType!,
             IsStatic = true,
-            Invoke = Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(make, ctor.DeclaringType!), target, args).Compile(),
+            Code = () =>
+            {
+                var target = Expression.Parameter(typeof(GraphValue), "target");
+                var args = Expression.Parameter(typeof(GraphValue[]), "args");
+                var make = Expression.New(ctor, Arguments(parameters, args));
+                return Expression.Lambda<Func<GraphValue, GraphValue[], GraphValue>>(Wrap(make, ctor.DeclaringType!), target, args);
+            },
         };
     }
 
     public static ValueBinding Field(FieldInfo field)
     {
-        var target = Expression.Parameter(typeof(GraphValue), "target");
-        var value = Expression.Parameter(typeof(GraphValue), "value");
-        var access = Expression.Field(field.IsStatic ? null : Unwrap(target, field.DeclaringType!), field);
+        static ParameterExpression Target() => Expression.Parameter(typeof(GraphValue), "target");
+        Expression Access(ParameterExpression target) => Expression.Field(field.IsStatic ? null : Unwrap(target, field.DeclaringType!), field);
         return new ValueBinding
         {
             Name = field.Name,
             DeclaringType = field.DeclaringType!,
             ValueType = field.FieldType,
             IsStatic = field.IsStatic,
-            Read = Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(access, field.FieldType), target).Compile(),
-            Write = field.IsInitOnly || field.IsLiteral || field.DeclaringType!.IsValueType ? null
-                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Assign(access, Unwrap(value, field.FieldType)), target, value).Compile(),
+            ReadCode = () =>
+            {
+                var target = Target();
+                return Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(Access(target), field.FieldType), target);
+            },
+            WriteCode = field.IsInitOnly || field.IsLiteral || field.DeclaringType!.IsValueType ? null : () =>
+            {
+                var target = Target();
+                var value = Expression.Parameter(typeof(GraphValue), "value");
+                return Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Assign(Access(target), Unwrap(value, field.FieldType)), target, value);
+            },
         };
     }
 
@@ -104,19 +132,25 @@ static class BindingCompiler
         var getter = property.GetMethod is { IsPublic: true } g ? g : null;
         var setter = property.SetMethod is { IsPublic: true } s ? s : null;
         bool isStatic = (getter ?? setter)!.IsStatic;
-        var target = Expression.Parameter(typeof(GraphValue), "target");
-        var value = Expression.Parameter(typeof(GraphValue), "value");
-        var owner = isStatic ? null : Unwrap(target, property.DeclaringType!);
+        static ParameterExpression Target() => Expression.Parameter(typeof(GraphValue), "target");
+        Expression? Owner(ParameterExpression target) => isStatic ? null : Unwrap(target, property.DeclaringType!);
         return new ValueBinding
         {
             Name = property.Name,
             DeclaringType = property.DeclaringType!,
             ValueType = property.PropertyType,
             IsStatic = isStatic,
-            Read = getter is null ? null
-                : Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(Expression.Property(owner, getter), property.PropertyType), target).Compile(),
-            Write = setter is null || property.DeclaringType!.IsValueType ? null
-                : Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Call(owner, setter, Unwrap(value, property.PropertyType)), target, value).Compile(),
+            ReadCode = getter is null ? null : () =>
+            {
+                var target = Target();
+                return Expression.Lambda<Func<GraphValue, GraphValue>>(Wrap(Expression.Property(Owner(target), getter), property.PropertyType), target);
+            },
+            WriteCode = setter is null || property.DeclaringType!.IsValueType ? null : () =>
+            {
+                var target = Target();
+                var value = Expression.Parameter(typeof(GraphValue), "value");
+                return Expression.Lambda<Action<GraphValue, GraphValue>>(Expression.Call(Owner(target), setter, Unwrap(value, property.PropertyType)), target, value);
+            },
         };
     }
 

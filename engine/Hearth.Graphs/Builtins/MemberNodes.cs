@@ -52,6 +52,7 @@ sealed class CallNode : MemberNode
     {
         string className = Setup.RequireText("class");
         var call = GraphBindings.FindMethod(className, Setup.RequireText("member"), ParameterTypes(Setup));
+        var invoke = call.Invoke;
         var target = TargetPort(call.IsStatic, call.DeclaringType, ObjectPortName(call));
         var ports = ParameterPorts(call);
         var args = new GraphValue[ports.Length];
@@ -61,7 +62,7 @@ sealed class CallNode : MemberNode
         {
             var self = Target(f, target, className);
             for (int i = 0; i < ports.Length; i++) args[i] = f.GetRaw(ports[i]);
-            last = call.Invoke(self, args);
+            last = invoke(self, args);
             return next;
         });
     }
@@ -75,6 +76,7 @@ sealed class ConstructNode : MemberNode
     protected override void Definition()
     {
         var ctor = GraphBindings.FindConstructor(Setup.RequireText("class"), ParameterTypes(Setup));
+        var invoke = ctor.Invoke;
         var ports = ParameterPorts(ctor);
         var args = new GraphValue[ports.Length];
         var next = FlowOut("out");
@@ -82,7 +84,7 @@ sealed class ConstructNode : MemberNode
         FlowIn("in", f =>
         {
             for (int i = 0; i < ports.Length; i++) args[i] = f.GetRaw(ports[i]);
-            last = ctor.Invoke(default, args);
+            last = invoke(default, args);
             return next;
         });
     }

@@ -12,7 +12,7 @@ enum TriggerPhase { Enter, Stay, Exit }
 /// The physics world calls the runner like any contact handler of its object: trigger and collision events give
 /// the graph the other collider's object.
 /// </remarks>
-public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler
+public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler, IPreparesAhead
 {
     /// <summary>The graph to run, referred to by asset path in scene data.</summary>
     public GraphAsset? Graph;
@@ -64,6 +64,15 @@ public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler
     protected override void OnFirstFrame()
     {
         if (Ready()) instance!.Raise(GraphEventKind.Start);
+    }
+
+    // In a scene being prepared: define the graph's nodes once, for no runner, so the members it calls are
+    // compiled before the scene loads. A refusal is left for the live runner to report.
+    void IPreparesAhead.PrepareAhead()
+    {
+        if (Graph is null) return;
+        try { GraphInstance.Build(Graph, null); }
+        catch (GraphLoadException) { }
     }
 
     /// <inheritdoc />

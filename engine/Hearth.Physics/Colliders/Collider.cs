@@ -10,7 +10,7 @@ namespace Hearth.Physics;
 /// A collider whose object and parents carry no <see cref="Rigidbody"/> is static: it gets a static body of
 /// its own that follows its transform. Turning <see cref="Component.Enabled"/> off takes it out of the world.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPreparesAhead
 {
     /// <summary>The largest size or centre offset scene data may give a collider, in local units: far beyond any level,
     /// and well inside what the physics world can hold.</summary>
@@ -89,6 +89,8 @@ public abstract class Collider : Component
 
     /// <inheritdoc />
     protected override void OnDisabled() => system?.Remove(this);
+
+    void IPreparesAhead.PrepareAhead() => PhysicsWarmUp.Run();
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }
