@@ -65,6 +65,10 @@ ground = obj("Ground", pos=[0, 0, 0], layer="Ground", comps=[
     comp("BoxCollider", size=[42, 0.4, 42])])
 ground["transform"]["position"] = [0, -0.2, 0]
 objects.append(ground)
+# The fields beyond the walls: the camera follows the survivor to the walls, and the world must not end in sky there.
+# Nobody can walk on them, so they carry no collider; their top lies a little under the yard's, so the two never fight.
+objects.append(obj("Fields", pos=[0, -0.25, 0], comps=[
+    shape("Box", Size=[110, 0.4, 110]), comp("MeshFilter"), renderer("field")]))
 
 # Border walls keep everyone inside the 40 x 40 yard.
 walls = []
@@ -211,9 +215,13 @@ def meter(name, y, icon, fill_color, fill_id, label_id):
             image("panel", color="#1c2430c0", type_="Sliced", raycast=False)]),
         obj("Icon", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[96, 96], pos=[70, 0]), comps=[
             image(icon, raycast=False, preserveAspect=True)]),
-        obj("Frame", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[200, 100], pos=[240, 0]), comps=[
-            image("bar_frame", color="#0d1117", type_="Sliced", raycast=False), comp("RectClip")], children=[
-            obj("Fill", id=fill_id, rect=rt(size=[192, 92]), comps=[
+        # The fill drops 100 units from full to empty, so the track that clips it is 100 units tall and the fill's
+        # visible height is the meter's value; the border is drawn around the track.
+        obj("Border", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[200, 108], pos=[240, 0]), comps=[
+            image("bar_frame", color="#0d1117", type_="Sliced", raycast=False)]),
+        obj("Frame", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[192, 100], pos=[240, 0]), comps=[
+            comp("RectClip")], children=[
+            obj("Fill", id=fill_id, rect=rt(size=[192, 100]), comps=[
                 image("bar_fill", color=fill_color, type_="Sliced", raycast=False)])]),
         obj("Value", rect=rt(anchorMin=[0, 0.5], anchorMax=[0, 0.5], size=[160, 90], pos=[440, 0]), comps=[
             label("75%", 52, id=label_id)]),
@@ -238,7 +246,7 @@ for b, bid in ((food_btn, "foodButton"), (can_btn, "canButton"), (bin_btn, "binB
 canvas = obj("Interface", rect={}, comps=[
     comp("CanvasScaler", ReferenceResolution=[1080, 1920], MatchWidthOrHeight=0),
     comp("Canvas", SortOrder=0)], children=[
-    obj("Joystick Area", rect=rt(anchorMin=[0, 0], anchorMax=[1, 0.48], size=[0, 0]), comps=[
+    obj("Joystick Area", rect=rt(anchorMin=[0, 0], anchorMax=[1, 0.5], size=[0, 0]), comps=[
         comp("Joystick", id="joystick", Radius=130, BaseImage=ref("stickBase"), KnobImage=ref("stickKnob"))], children=[
         obj("Base", rect=rt(size=[300, 300]), comps=[image("ring", color="#ffffffa0", raycast=False, id="stickBase")]),
         obj("Knob", rect=rt(size=[130, 130]), comps=[image("knob", color="#ffffffe0", raycast=False, id="stickKnob")]),

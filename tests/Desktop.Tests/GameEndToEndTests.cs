@@ -47,6 +47,7 @@ public sealed class GameEndToEndTests : IDisposable
         var log = File.ReadAllText(temp["run.log"]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
 
+        Assert.DoesNotContain("[Warning]", log);
         var picked = SceneDump.Read(temp["picked.json"]);
         var at = picked.Position("Survivor");
         Assert.True(SceneDump.Active(picked.Object("Interface/Inventory/Food Button")),
@@ -86,6 +87,8 @@ public sealed class GameEndToEndTests : IDisposable
 
         var log = File.ReadAllText(temp["run.log"]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}\n{r.Error}");
+        // The shots' sound on a machine without a sound card is silent, which the window has already said.
+        Assert.DoesNotContain("[Warning]", log);
         var dump = SceneDump.Read(temp["shot.json"]);
         var fallen = dump.Paths.Where(p => p.StartsWith("Enemies/Zombie ", StringComparison.Ordinal) && p.IndexOf('/', 8) < 0)
             .Where(p => dump.Object(p).GetProperty("tag").GetString() == "Untagged").ToList();

@@ -71,7 +71,7 @@ public sealed class SoundAndParticleTests
     }
 
     [Fact]
-    public void A_device_that_is_not_ready_is_not_called_and_warns_once()
+    public void A_device_that_is_not_ready_is_not_called_and_is_noted_once_without_a_warning()
     {
         var device = new FakeDevice(ready: false);
         using var host = new HeadlessHost();
@@ -80,7 +80,8 @@ public sealed class SoundAndParticleTests
         SoundPlayer.Play(SoundClip.Silent("b", 0.1f));
         host.Step(2, 0.1f);
         Assert.Empty(device.Calls);
-        Assert.Single(host.Log.Of(LogLevel.Warning), w => w.Contains("not ready"));
+        Assert.Single(host.Log.Of(LogLevel.Info), w => w.Contains("not ready"));
+        Assert.Empty(host.Log.Of(LogLevel.Warning));
     }
 
     [Fact]

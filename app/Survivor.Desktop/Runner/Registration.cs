@@ -21,7 +21,7 @@ internal static class Registration
     }
 
     /// <summary>Connects the sound-effect player to the audio device.</summary>
-    /// <remarks>Without a device the backend reports not ready, and the player stays silent with one warning.</remarks>
+    /// <remarks>Without a device the backend reports not ready, and the player stays silent (the window has said so).</remarks>
     public static RaylibAudio AttachAudio(World world, bool deviceReady)
     {
         var audio = new RaylibAudio(deviceReady);

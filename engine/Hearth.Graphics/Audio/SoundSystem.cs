@@ -115,7 +115,12 @@ public sealed class SoundSystem : WorldSystem
             if (!warnedSilent)
             {
                 warnedSilent = true;
-                Log.Warning($"Sound is silent: {(device is null ? "no audio backend" : "the audio device is not ready")} (first clip \"{v.Clip.Name}\"); timing and completion go on.");
+                // No backend at all is a set-up fault; a backend without a device is the machine's state (a desktop
+                // without a sound card), which the backend's owner reports when it opens, so it is only noted here.
+                if (device is null)
+                    Log.Warning($"Sound is silent: no audio backend (first clip \"{v.Clip.Name}\"); timing and completion go on.");
+                else
+                    Log.Info($"Sound is silent: the audio device is not ready (first clip \"{v.Clip.Name}\"); timing and completion go on.");
             }
             v.BackendVoice = 0;
             return;
