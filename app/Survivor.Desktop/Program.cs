@@ -8,6 +8,7 @@ public static class Program
     /// <summary>Starts the game; exit code 0 when no error was logged, 1 when one was, 2 for bad options.</summary>
     public static int Main(string[] args)
     {
+        JitProfile.Start();
         RunnerOptions options;
         try { options = RunnerOptions.Parse(args); }
         catch (UsageException ex)
