@@ -23,7 +23,7 @@ public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
         shaders = new ShaderCache(shaderSource ?? (static _ => null));
         scene = new SceneRenderer(shaders, Textures);
         CanvasDrawing.SetShaderSource(name => Array.IndexOf(CanvasShaderNames, name) >= 0 ? shaders.GetExact(name)?.Shader : null);
-        preparation = new DrawPreparation(shaders, Textures, scene.Meshes);
+        preparation = new DrawPreparation(shaders, Textures, scene.Meshes, scene.Instanced);
     }
 
     /// <inheritdoc />
