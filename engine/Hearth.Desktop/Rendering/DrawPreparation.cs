@@ -54,15 +54,19 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
         switch (c)
         {
             case MeshFilter { Mesh: { } mesh }: NoteMesh(mesh); break;
+            case PrimitiveShape shape: NoteMesh(shape.Mesh); break;
             case SkinnedMeshRenderer { Mesh: { } skin } s: NoteMesh(skin); NoteMaterials(s); break;
             case Renderer r:
                 NoteMaterials(r);
-                if (r is MeshRenderer && r.Entity.GetComponent<MeshFilter>()?.Mesh is { } drawn) NoteDraw(drawn, r);
+                if (r is MeshRenderer && MeshDrawn(r.Entity) is { } drawn) NoteDraw(drawn, r);
                 break;
             case Image image when image.MainTexture is { Path.Length: > 0 } t && seen.Add(t): canvasTextureQueue.Enqueue(t); break;
             case Label label when !fontQueue.Contains(label.Bold): fontQueue.Enqueue(label.Bold); break;
         }
     }
+
+    // The mesh a mesh renderer will draw once its object is created: a primitive shape puts its own in the filter.
+    static HearthMesh? MeshDrawn(Entity e) => e.GetComponent<PrimitiveShape>()?.Mesh ?? e.GetComponent<MeshFilter>()?.Mesh;
 
     void NoteMesh(HearthMesh mesh)
     {
