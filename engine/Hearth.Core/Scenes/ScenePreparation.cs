@@ -8,9 +8,10 @@ namespace Hearth;
 /// <summary>A component that can do its first-use work on itself in a scene being prepared.</summary>
 /// <remarks>The component is built from the scene's data but not awakened: none of its steps runs. If the scene is
 /// then loaded unchanged, this very component is awakened as part of it; otherwise it is dropped. So
-/// <see cref="PrepareAhead"/> leaves the component as the scene's data made it: it makes ready only what the live
-/// component will share (meshes, compiled graphs) or runs its engine's code once on scratch data of its own, and
-/// never reaches the running scene. A fault in it is left for the live component to meet.</remarks>
+/// <see cref="PrepareAhead"/> leaves what the component shows as the scene's data made it: it makes ready what the live
+/// component will share (meshes, bound members), runs its engine's code once on scratch data of its own, or builds
+/// aside, from the component's data alone, what its first use would build, for that use to take while the data is
+/// unchanged. It never reaches the running scene. A fault in it is left for the live component to meet.</remarks>
 public interface IPreparesAhead
 {
     /// <summary>Loads or builds, ahead, what the live component will use.</summary>
@@ -88,7 +89,7 @@ public sealed partial class World
 }
 
 /// <summary>A scene built ahead from its file's text, waiting in its hidden world to be loaded.</summary>
-internal sealed record PreparedScene(string Path, string Text, World Hidden, List<Entity> Roots);
+internal sealed record PreparedScene(string Path, string Text, FileStamp? Stamp, World Hidden, List<Entity> Roots);
 
 /// <summary>Runs a scene preparation in slices, one a frame, and keeps what it built for the load.</summary>
 internal sealed class ScenePreparation : WorldSystem
@@ -120,8 +121,10 @@ internal sealed class ScenePreparation : WorldSystem
         return null;
     }
 
+    // A file with the place, size and write time it had before its text was read holds that text; any other is read again.
     static bool ReadsAsBefore(PreparedScene scene)
     {
+        if (scene.Stamp is { } before && SceneBuilder.SceneStampOf(scene.Path) == before) return true;
         try { return string.Equals(SceneBuilder.ReadSceneText(scene.Path), scene.Text, StringComparison.Ordinal); }
         catch (SceneDataException) { return false; }
     }
@@ -159,6 +162,9 @@ internal sealed class ScenePreparation : WorldSystem
     IEnumerator Steps(string path)
     {
         yield return null;      // Nothing in the frame that asked, often a scene's busy first frame.
+        // A file written in the last moments may change again within its file system's time resolution, unseen.
+        var stamp = SceneBuilder.SceneStampOf(path);
+        if (stamp is { } st && DateTime.UtcNow - st.LastWriteUtc < TimeSpan.FromSeconds(2)) stamp = null;
         var text = SceneBuilder.ReadSceneText(path);
         using var doc = SceneBuilder.Parse(text, path);
         yield return null;
@@ -199,7 +205,7 @@ internal sealed class ScenePreparation : WorldSystem
                     try { preparer.PrepareScene(roots); }
                     catch (Exception) { }
                 }
-            built = new PreparedScene(path, text, hidden, roots);
+            built = new PreparedScene(path, text, stamp, hidden, roots);
             kept = true;
         }
         finally

@@ -53,6 +53,9 @@ internal sealed class SceneBuilder
         catch (ContentFileException ex) { throw new SceneDataException(path, "$", $"{CannotRead}: {ex.Problem}", ex); }
     }
 
+    /// <summary>The stamp of the file <see cref="ReadSceneText"/> reads for a path, or null.</summary>
+    public static FileStamp? SceneStampOf(string path) => ContentFiles.StampOf(path, named: Path.IsPathRooted(path));
+
     /// <summary>Builds every object of a document's "objects" list at the root of the world; returns the roots.</summary>
     public static List<Entity> BuildObjects(World world, JsonElement root, string file, IReadOnlyList<object>? externals = null)
     {
