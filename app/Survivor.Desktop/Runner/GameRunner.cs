@@ -11,13 +11,14 @@ namespace Survivor.Desktop.Runner;
 
 /// <summary>Boots the game in a window and runs its frames.</summary>
 /// <remarks>
-/// Before anything, the runtime's start-up profile starts playing (<see cref="JitProfile"/>). Boot order: the log file; the content folder beside the executable; every assembly's data types;
-/// the world with its facts (platform, development flag, reachability rule), the build list from
-/// content/build.json and the game's start-up assemblies; the checks of <see cref="LaunchChecks"/> (start
-/// scene, input script, output files), so a bad option stops with exit code 2 before anything opens; the
-/// window (with audio); the input source (scripted or the devices) and the drawing system; then the first
-/// scene (build index 0 unless <c>--scene</c> says otherwise). Meanwhile a worker thread warms what needs
-/// neither the window nor game code (<see cref="BootWarmUp"/>), and once the loading scene (build index 0) is
+/// Before anything, the runtime's start-up profile starts playing (<see cref="JitProfile"/>). Boot order: the log file;
+/// the content folder beside the executable; a worker thread starts (<see cref="BootWarmUp"/>: the game's assemblies,
+/// every assembly's data types, the labels' faces and what else needs neither the window nor game code); the world
+/// with its facts (platform, development flag, reachability rule), the build list from content/build.json and the
+/// game's start-up assemblies; the checks of <see cref="LaunchChecks"/> (start scene, input script, output files), so
+/// a bad option stops with exit code 2 before anything opens; the window (with audio); the input source (scripted or
+/// the devices) and the drawing system; the worker's end; then the first scene (build index 0 unless
+/// <c>--scene</c> says otherwise). Once the loading scene (build index 0) is
 /// up, the scene after it is prepared (<see cref="World.PrepareScene"/>). Each frame: window facts and pacing,
 /// then <see cref="World.Frame"/>, whose drawing step presents the frame. At the end the world hears it is
 /// quitting before the window closes.
@@ -52,9 +53,8 @@ public sealed class GameRunner(RunnerOptions options)
     {
         LaunchChecks.OpenLog(options.LogFile);
         Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        // The data types are registered on the worker, while the window opens; nothing before its end needs them.
         var warmUp = new BootWarmUp(options.Scene);
-        Registration.RegisterAll();
-        warmUp.TypesRegistered();
 
         var world = new World();
         world.Facts.IsDevelopmentBuild = options.Development || IsDebugBuild;
