@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Hearth;
+using Hearth.Desktop.Platform;
 using Hearth.Desktop.Rendering;
 
 namespace Survivor.Desktop.Runner;
 
 /// <summary>Boot work that needs no window and runs no game code, done on a worker thread while the main thread
 /// checks the options and opens the window.</summary>
-/// <remarks>In order: the assemblies the game is made of are loaded (so the runtime's start-up profile can compile
+/// <remarks>In order: the system's GL driver is loaded (<see cref="GraphicsDriverWarmUp"/>); the assemblies the game is made of are loaded (so the runtime's start-up profile can compile
 /// their code ahead, see <see cref="JitProfile"/>); the data types are registered (<see cref="Registration"/>, which
 /// only records types and readers); the build list is parsed and the labels' faces are rasterised
 /// (<see cref="DesktopDrawSystem.RasteriseFontsAhead"/>); the network interfaces are listed; the first scene's file
@@ -22,6 +23,7 @@ internal sealed class BootWarmUp
     /// <summary>Starts the worker for a start scene given as <c>--scene</c> gives it (null: build index 0).</summary>
     public BootWarmUp(string? startScene) => work = Task.Run(() =>
     {
+        GraphicsDriverWarmUp.LoadAhead();
         try { LoadAssemblies(typeof(SurvivorTypes).Assembly); }
         catch (Exception) { }
         Registration.RegisterAll();
