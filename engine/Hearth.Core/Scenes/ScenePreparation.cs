@@ -178,8 +178,15 @@ internal sealed class ScenePreparation : WorldSystem
             yield return null;
         }
 
+        // Built a slice a frame, so the loading screen keeps its pace while every asset the scene names loads.
         var hidden = new World(isAssetWorld: true);
-        var roots = SceneBuilder.BuildObjects(hidden, doc.RootElement, path);
+        var roots = new List<Entity>();
+        long buildSlice = Stopwatch.GetTimestamp();
+        foreach (var _ in SceneBuilder.BuildObjectsInSteps(hidden, doc.RootElement, path, () => Stopwatch.GetElapsedTime(buildSlice) >= Slice, roots))
+        {
+            yield return null;
+            buildSlice = Stopwatch.GetTimestamp();
+        }
         bool kept = false;
         try
         {

@@ -108,6 +108,7 @@ public sealed class ScenePreparationTests : IDisposable
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"Foo"}]}]}""")]
     [InlineData("""{"objects":[{"name":"A" """)]
     [InlineData("""{"objects":[{"template":"templates/missing.json"}]}""")]
+    [InlineData("""{"objects":[{"name":"A"},{"name":"B","components":[{"type":"Warmer","fields":{"Settings":{"asset":"settings/missing.json"}}}]}]}""")]
     public void A_faulty_scene_ends_its_preparation_quietly_and_its_load_reports_the_fault(string json)
     {
         fx.Write("scenes/bad.json", json);
