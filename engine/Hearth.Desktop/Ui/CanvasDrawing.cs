@@ -183,8 +183,27 @@ internal static class CanvasDrawing
         }
     }
 
-    /// <summary>Loads a texture that graphics will draw with, ahead of its first draw.</summary>
-    public static void Prepare(HTexture texture) => TextureId(texture);
+    /// <summary>Loads a texture that graphics will draw with, ahead of its first draw, and draws it once out of sight.</summary>
+    /// <remarks>Call before the frame is begun: its clearing wipes the draw, which only makes a software GPU do now
+    /// the work of a texture's first use.</remarks>
+    public static void Prepare(HTexture texture) => DrawOutOfSight(TextureId(texture));
+
+    static void DrawOutOfSight(uint id)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(-10, -10);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-10, -9);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(-9, -9);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(-9, -10);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
 
     static uint TextureId(HTexture? texture)
     {
@@ -216,8 +235,9 @@ internal static class CanvasDrawing
         catch (ContentFileException) { return false; }
     }
 
-    /// <summary>Loads the face that labels of this weight draw with, ahead of their first draw.</summary>
-    public static void PrepareFont(bool isBold) => Face(isBold);
+    /// <summary>Loads the face that labels of this weight draw with, ahead of their first draw, and draws its atlas
+    /// once out of sight (call before the frame is begun, as for <see cref="Prepare"/>).</summary>
+    public static void PrepareFont(bool isBold) => DrawOutOfSight(Face(isBold).Texture.Id);
 
     // Each face is loaded the first time a label needs it.
     static Font Face(bool isBold)
