@@ -35,8 +35,8 @@ public sealed partial class World
     /// implement <see cref="IPreparesAhead"/> and the systems that implement <see cref="IScenePreparer"/> do their
     /// first-use work, and the built objects wait, never awakened. Nothing of it runs a step or reaches the running
     /// scene. When that scene is then loaded and its file reads as it did, the load takes the waiting objects instead
-    /// of building them again (they are made and filled from the same data, with the same caches, as a fresh build
-    /// would be): the old scene goes, the objects move into this world, with the object numbers a fresh build would
+    /// of building them again (they were made, earlier, and filled from the same data, with the same caches, as a fresh
+    /// build would make and fill them): the old scene goes, the objects move into this world, with the object numbers a fresh build would
     /// have given them, and are awakened as a fresh build's are. Any other load drops them. A scene load ends a
     /// preparation under way where it is; a fault ends it quietly, and loading the scene reports it as usual.
     /// </remarks>
