@@ -8,7 +8,6 @@ public static class Program
     /// <summary>Starts the game; exit code 0 when no error was logged, 1 when one was, 2 for bad options.</summary>
     public static int Main(string[] args)
     {
-        JitProfile.Start();
         RunnerOptions options;
         try { options = RunnerOptions.Parse(args); }
         catch (UsageException ex)
@@ -22,6 +21,8 @@ public static class Program
             Console.WriteLine(RunnerOptions.Usage);
             return 0;
         }
+        // The runner stops the profile however it ends.
+        JitProfile.Start();
         return new GameRunner(options).Run();
     }
 }

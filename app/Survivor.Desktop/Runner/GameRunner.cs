@@ -11,7 +11,7 @@ namespace Survivor.Desktop.Runner;
 
 /// <summary>Boots the game in a window and runs its frames.</summary>
 /// <remarks>
-/// Before anything, the runtime's start-up profile starts playing (<see cref="JitProfile"/>). Boot order: the log file;
+/// Before it runs, the runtime's start-up profile starts playing (<see cref="JitProfile"/>). Boot order: the log file;
 /// the content folder beside the executable; a worker thread starts (<see cref="BootWarmUp"/>: the game's assemblies,
 /// every assembly's data types, the labels' faces and what else needs neither the window nor game code); the world
 /// with its facts (platform, development flag, reachability rule), the build list from content/build.json and the

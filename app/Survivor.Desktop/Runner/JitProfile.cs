@@ -31,7 +31,8 @@ internal static class JitProfile
     /// <summary>The kept profile's file name.</summary>
     public static string KeptFile => Name + ".jitprofile";
 
-    /// <summary>Starts playing the kept profile and recording this launch's; call first thing in Main.</summary>
+    /// <summary>Starts playing the kept profile and recording this launch's; call as early as the launch is known to run
+    /// the game, and <see cref="Stop"/> on every way out.</summary>
     public static void Start()
     {
         try
