@@ -21,6 +21,8 @@ public static class Program
             Console.WriteLine(RunnerOptions.Usage);
             return 0;
         }
+        // The runner stops the profile however it ends.
+        JitProfile.Start();
         return new GameRunner(options).Run();
     }
 }

@@ -23,12 +23,17 @@ internal static class AppProcess
     /// <summary>Runs the app with the arguments in a working directory and waits for it (at most two minutes).</summary>
     public static Result Run(string workingDirectory, params string[] args) => Start(workingDirectory, args, display: true);
 
+    /// <summary>Runs the app as <see cref="Run"/> does, with some environment variables set.</summary>
+    public static Result RunWith((string Name, string Value)[] environment, string workingDirectory, params string[] args) =>
+        Start(workingDirectory, args, display: true, environment);
+
     /// <summary>Runs the app with no display at all, so any attempt to open its window fails (exit code 1).</summary>
     public static Result RunWithoutDisplay(string workingDirectory, params string[] args) => Start(workingDirectory, args, display: false);
 
-    static Result Start(string workingDirectory, string[] args, bool display)
+    static Result Start(string workingDirectory, string[] args, bool display, (string Name, string Value)[]? environment = null)
     {
         var psi = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? []) psi.Environment[name] = value;
         if (!display)
         {
             psi.FileName = "dotnet";

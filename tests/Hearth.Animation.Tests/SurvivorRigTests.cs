@@ -34,6 +34,18 @@ public sealed class SurvivorRigTests : IDisposable
     }
 
     [Fact]
+    public void Figures_share_one_mesh_per_bone_so_they_draw_in_batches()
+    {
+        var other = new Entity(host.World, "Zombie");
+        HumanoidRig.Build(other, new Material(), new Material());
+        var mine = figure.GetComponentsInChildren<MeshFilter>().ToDictionary(f => f.Entity.Name, f => f.Mesh);
+        foreach (var f in other.GetComponentsInChildren<MeshFilter>())
+            Assert.Same(mine[f.Entity.Name], f.Mesh);
+        Assert.Equal(mine.Count, mine.Values.Distinct().Count());
+        Assert.Equal("Hips", mine["Hips"]!.Name);
+    }
+
+    [Fact]
     public void Speed_walks_and_runs_with_the_legs_apart_and_stops_to_idle()
     {
         float Spread() => Vector3.Distance(Bone("Foot.L").Position, Bone("Foot.R").Position);

@@ -11,13 +11,14 @@ namespace Survivor.Desktop.Runner;
 
 /// <summary>Boots the game in a window and runs its frames.</summary>
 /// <remarks>
-/// Boot order: the log file; the content folder beside the executable; every assembly's data types;
-/// the world with its facts (platform, development flag, reachability rule), the build list from
-/// content/build.json and the game's start-up assemblies; the checks of <see cref="LaunchChecks"/> (start
-/// scene, input script, output files), so a bad option stops with exit code 2 before anything opens; the
-/// window (with audio); the input source (scripted or the devices) and the drawing system; then the first
-/// scene (build index 0 unless <c>--scene</c> says otherwise). Meanwhile a worker thread warms what needs
-/// neither the window nor game code (<see cref="BootWarmUp"/>), and once the loading scene (build index 0) is
+/// Before it runs, the runtime's start-up profile starts playing (<see cref="JitProfile"/>). Boot order: the log file;
+/// the content folder beside the executable; a worker thread starts (<see cref="BootWarmUp"/>: the game's assemblies,
+/// every assembly's data types, the labels' faces and what else needs neither the window nor game code); the world
+/// with its facts (platform, development flag, reachability rule), the build list from content/build.json and the
+/// game's start-up assemblies; the checks of <see cref="LaunchChecks"/> (start scene, input script, output files), so
+/// a bad option stops with exit code 2 before anything opens; the window (with audio); the input source (scripted or
+/// the devices) and the drawing system; the worker's end; then the first scene (build index 0 unless
+/// <c>--scene</c> says otherwise). Once the loading scene (build index 0) is
 /// up, the scene after it is prepared (<see cref="World.PrepareScene"/>). Each frame: window facts and pacing,
 /// then <see cref="World.Frame"/>, whose drawing step presents the frame. At the end the world hears it is
 /// quitting before the window closes.
@@ -41,16 +42,19 @@ public sealed class GameRunner(RunnerOptions options)
             Log.Exception(ex, "runner");
             return 1;
         }
-        finally { Log.CloseFile(); }
+        finally
+        {
+            JitProfile.Stop(keep: false);
+            Log.CloseFile();
+        }
     }
 
     int RunLogged()
     {
         LaunchChecks.OpenLog(options.LogFile);
         Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        // The data types are registered on the worker, while the window opens; nothing before its end needs them.
         var warmUp = new BootWarmUp(options.Scene);
-        Registration.RegisterAll();
-        warmUp.TypesRegistered();
 
         var world = new World();
         world.Facts.IsDevelopmentBuild = options.Development || IsDebugBuild;
@@ -76,7 +80,7 @@ public sealed class GameRunner(RunnerOptions options)
             if (!LoadFirstScene(world, start)) return 1;
             // The loading scene hands over to the next scene of the build: prepare that one while it shows.
             if (world.ActiveBuildIndex == 0 && world.BuildList.Count > 1) world.PrepareScene(world.BuildList[1]);
-            exit = Loop(world, window, drawing, script?.QuitFrame, startup);
+            exit = Loop(world, window, drawing, script?.QuitFrame, startup, keepsJitProfile: start is { InCode: null, BuildIndex: 0 });
         }
         finally
         {
@@ -90,8 +94,10 @@ public sealed class GameRunner(RunnerOptions options)
     }
 
     // A scripted Escape ends the run as the real key does: the window closes before the frame it goes down in.
-    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing, int? quitFrame, StartupTimes? startup)
+    // A launch from the loading scene keeps its start-up profile some frames after it has handed over.
+    int Loop(World world, DesktopWindow window, DesktopDrawSystem drawing, int? quitFrame, StartupTimes? startup, bool keepsJitProfile)
     {
+        int framesAfterHandOver = 0;
         var stats = options.Stats ? new FrameStats() : null;
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
@@ -107,6 +113,7 @@ public sealed class GameRunner(RunnerOptions options)
             world.Frame(delta);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             startup?.FrameDrawn();
+            if (keepsJitProfile && world.ActiveBuildIndex > 0 && ++framesAfterHandOver == JitProfile.FramesAfterHandOver) JitProfile.Stop(keep: true);
             stats?.Add(Stopwatch.GetTimestamp() - start, drawing.LastDrawTicks, drawing.LastPresentTicks, bytes);
             foreach (var (at, path) in options.Dumps) if (at == frame) Dump(world, path);
         }

@@ -64,7 +64,7 @@ public static class HumanoidRig
         e.Layer = parent.Entity.Layer;
         e.Transform.SetParent(parent, keepWorldPose: false);
         e.Transform.LocalPosition = joint;
-        e.AddComponent<MeshFilter>().Mesh = RigMeshes.Box(size, center, name);
+        e.AddComponent<MeshFilter>().Mesh = RigMeshes.Shared(size, center, name);
         var r = e.AddComponent<MeshRenderer>();
         r.SharedMaterials.Add(material);
         r.CastsBlobShadow = name == "Hips";

@@ -79,6 +79,9 @@ public sealed class RagdollParts : Component
         if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < MinPartSize) return null;
         var center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f * scale;
         var e = new Entity(Entity.World, bone.Entity.Name + " Part") { Layer = bone.Entity.Layer };
+        // Filled in while inactive, so the part wakes once, whole: its body joins the physics world already set up,
+        // and its collider, off until the figure goes limp, does not join it at all for now.
+        e.SetActive(false);
         e.Transform.SetParent(Transform, keepWorldPose: false);
         e.Transform.SetPositionAndRotation(bone.Position + Vector3.Transform(center, bone.Rotation), bone.Rotation);
         var box = e.AddComponent<BoxCollider>();
@@ -97,6 +100,7 @@ public sealed class RagdollParts : Component
             joint.Axis = center.LengthSquared() > 1e-8f ? Vector3.Normalize(center) : -Vector3.UnitY;
             joint.ConeAngle = ConeAngle;
         }
+        e.SetActive(true);
         parts.Add(new Part(bone, e.Transform, rb, center));
         return rb;
     }

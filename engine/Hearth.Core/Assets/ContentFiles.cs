@@ -10,6 +10,9 @@ namespace Hearth;
 /// format (scene data, graphics, sound, animation, graphs, fonts, shaders) reads through here and turns a
 /// <see cref="ContentFileException"/> into its own refusal.
 /// </remarks>
+/// <summary>A file's place, size and last write time, as <see cref="ContentFiles.StampOf"/> takes them.</summary>
+public readonly record struct FileStamp(string RealPath, long Length, DateTime LastWriteUtc);
+
 public static class ContentFiles
 {
     /// <summary>The largest file any content reader reads: far above the biggest real content file (a font of about 0.8 MB).</summary>
@@ -60,6 +63,27 @@ public static class ContentFiles
         if (string.IsNullOrWhiteSpace(path)) throw new ContentFileException(path ?? "", "the path is empty");
         var full = Path.GetFullPath(path);
         return Decode(Read(FollowLinks(Path.GetPathRoot(full)!, full[Path.GetPathRoot(full)!.Length..]), path));
+    }
+
+    /// <summary>Where a file lies (links followed), its size and when it was last written, to tell cheaply whether it
+    /// changed since; a content-relative path or, when <paramref name="named"/>, a file the user named. Null when the
+    /// path is refused or the file cannot be looked at.</summary>
+    public static FileStamp? StampOf(string path, bool named = false)
+    {
+        try
+        {
+            string real;
+            if (named)
+            {
+                var full = Path.GetFullPath(path);
+                var root = Path.GetPathRoot(full)!;
+                real = FollowLinks(root, full[root.Length..]);
+            }
+            else real = Resolve(path);
+            var info = new FileInfo(real);
+            return info.Exists ? new FileStamp(real, info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception ex) when (ex is ContentFileException or IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
     /// <summary>Opens a content file for reading its header (images, sounds); the caller disposes the stream.</summary>

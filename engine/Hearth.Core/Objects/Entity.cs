@@ -28,10 +28,18 @@ public sealed partial class Entity
     }
 
     /// <summary>The world that runs this object.</summary>
-    public World World { get; }
+    public World World { get; private set; }
 
     /// <summary>A number unique within the world, for messages and scene dumps.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
+
+    /// <summary>Moves this object alone (not its children) to another world under a number of that world (a scene
+    /// built ahead, never awakened, becoming the loaded scene); the caller keeps the roots lists right.</summary>
+    internal void MoveToWorld(World world, int id)
+    {
+        World = world;
+        Id = id;
+    }
 
     /// <summary>The object's name; pickups and paths read it.</summary>
     public string Name { get => name; set => name = value ?? string.Empty; }

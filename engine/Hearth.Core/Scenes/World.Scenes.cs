@@ -60,6 +60,8 @@ public sealed partial class World
     {
         pendingPath = null;
         pendingIndex = -1;
+        // Taken before the systems hear of the unloading, which ends any preparation.
+        var prepared = FindSystem<ScenePreparation>()?.TakeBuilt(scenePath);
         ForEachSystem(SystemHook.Unloading);
         for (int i = roots.Count - 1; i >= 0; i--)
         {
@@ -68,7 +70,8 @@ public sealed partial class World
         }
         ActiveBuildIndex = buildIndex;
         ActiveScenePath = scenePath;
-        Scenes.Reader.LoadInto(this, scenePath);
+        if (prepared is not null) AdoptPrepared(prepared);
+        else Scenes.Reader.LoadInto(this, scenePath);
         ForEachSystem(SystemHook.Loaded);
         if (!firstSceneLoaded)
         {

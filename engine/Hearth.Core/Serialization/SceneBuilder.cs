@@ -26,6 +26,7 @@ internal sealed class SceneBuilder
     readonly List<Entity> built = [];
     readonly List<(object target, JsonElement fields, string place)> pendingFields = [];
     readonly List<(Entity root, JsonElement overrides, string place)> pendingOverrides = [];
+    LoadScope.State steppedScope;
 
     SceneBuilder(World world, string file, IReadOnlyList<object>? externals)
     {
@@ -53,6 +54,9 @@ internal sealed class SceneBuilder
         catch (ContentFileException ex) { throw new SceneDataException(path, "$", $"{CannotRead}: {ex.Problem}", ex); }
     }
 
+    /// <summary>The stamp of the file <see cref="ReadSceneText"/> reads for a path, or null.</summary>
+    public static FileStamp? SceneStampOf(string path) => ContentFiles.StampOf(path, named: Path.IsPathRooted(path));
+
     /// <summary>Builds every object of a document's "objects" list at the root of the world; returns the roots.</summary>
     public static List<Entity> BuildObjects(World world, JsonElement root, string file, IReadOnlyList<object>? externals = null)
     {
@@ -64,10 +68,7 @@ internal sealed class SceneBuilder
         // it on the stack, so catching at every level of nested templates would let an error overflow the stack.
         try
         {
-            if (root.ValueKind != JsonValueKind.Object) throw b.Error("$", $"expected an object with \"objects\", found {Describe(root)}");
-            b.CheckKeys(root, "$", "objects");
-            if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
-                throw b.Error("$", "expected an \"objects\" list");
+            var objects = b.ObjectsList(root);
             var roots = new List<Entity>();
             int i = 0;
             foreach (var o in objects.EnumerateArray())
@@ -91,6 +92,67 @@ internal sealed class SceneBuilder
         }
     }
 
+    /// <summary>Builds a document's objects as <see cref="BuildObjects"/> does, a little at a time: the enumeration stops
+    /// whenever <paramref name="timeUp"/> says so between two root objects, or between two objects' field values, and
+    /// when it ends <paramref name="roots"/> holds the roots. Disposing it before its end destroys what was built, as a
+    /// refusal (thrown from a step) does. Its objects are counted apart from any load run between its steps.</summary>
+    public static IEnumerable<bool> BuildObjectsInSteps(World world, JsonElement root, string file, Func<bool> timeUp, List<Entity> roots)
+    {
+        var b = new SceneBuilder(world, file, null) { steppedScope = LoadScope.State.Begun };
+        world.Suspend();
+        bool done = false;
+        try
+        {
+            JsonElement objects = default;
+            b.InSteppedScope(() => objects = b.ObjectsList(root));
+            int i = 0;
+            foreach (var o in objects.EnumerateArray())
+            {
+                var place = $"$.objects[{i++}]";
+                b.InSteppedScope(() => roots.Add(b.BuildObject(o, null, place)));
+                if (timeUp()) yield return true;
+            }
+            for (int k = 0; k < b.pendingFields.Count; k++)
+            {
+                int at = k;
+                b.InSteppedScope(() => b.ApplyPendingFields(at));
+                if (timeUp()) yield return true;
+            }
+            b.InSteppedScope(b.ApplyPendingOverrides);
+            done = true;
+        }
+        finally
+        {
+            if (!done)
+            {
+                b.DestroyBuilt();
+                roots.Clear();
+            }
+            world.Resume();
+        }
+    }
+
+    // One step of a stepped build: its own object count in place, and any fault but a refusal made one.
+    void InSteppedScope(Action step)
+    {
+        var outer = LoadScope.Exchange(steppedScope);
+        try { step(); }
+        catch (Exception ex) when (ex is not SceneDataException)
+        {
+            throw new SceneDataException(file, "$", ex.Message, ex);
+        }
+        finally { steppedScope = LoadScope.Exchange(outer); }
+    }
+
+    JsonElement ObjectsList(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw Error("$", $"expected an object with \"objects\", found {Describe(root)}");
+        CheckKeys(root, "$", "objects");
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw Error("$", "expected an \"objects\" list");
+        return objects;
+    }
+
     /// <summary>Applies a data asset's "fields" object to a freshly made asset.</summary>
     public static void ApplyAssetFields(object asset, JsonElement fields, string file, string place)
     {
@@ -101,11 +163,18 @@ internal sealed class SceneBuilder
     void Finish()
     {
         // Fields in document order, then template overrides, which may name anything of the file.
-        for (int i = 0; i < pendingFields.Count; i++)
-        {
-            var (target, fields, place) = pendingFields[i];
-            ApplyFields(target, fields, place);
-        }
+        for (int i = 0; i < pendingFields.Count; i++) ApplyPendingFields(i);
+        ApplyPendingOverrides();
+    }
+
+    void ApplyPendingFields(int index)
+    {
+        var (target, fields, place) = pendingFields[index];
+        ApplyFields(target, fields, place);
+    }
+
+    void ApplyPendingOverrides()
+    {
         foreach (var (root, overrides, place) in pendingOverrides) ApplyOverrides(root, overrides, place);
     }
 

@@ -17,13 +17,17 @@ public sealed class DesktopDrawSystem : WorldSystem, IScenePreparer, IDisposable
     /// <summary>Canvas shaders beyond the toolkit's default, compiled from content when a graphic first draws with one.</summary>
     public static readonly string[] CanvasShaderNames = ["UI/TutorialLayerImage"];
 
+    /// <summary>Rasterises the label faces' glyphs on the calling thread (any thread; no window needed), so that the first
+    /// label drawn only uploads its face's atlas. Content.Root must be set.</summary>
+    public static void RasteriseFontsAhead() => CanvasDrawing.RasteriseFacesAhead();
+
     /// <summary>Makes the drawing; shader sources come from <paramref name="shaderSource"/> (null: built-in only).</summary>
     public DesktopDrawSystem(Func<string, (string vs, string fs)?>? shaderSource = null)
     {
         shaders = new ShaderCache(shaderSource ?? (static _ => null));
         scene = new SceneRenderer(shaders, Textures);
         CanvasDrawing.SetShaderSource(name => Array.IndexOf(CanvasShaderNames, name) >= 0 ? shaders.GetExact(name)?.Shader : null);
-        preparation = new DrawPreparation(shaders, Textures, scene.Meshes);
+        preparation = new DrawPreparation(shaders, Textures, scene.Meshes, scene.Instanced);
     }
 
     /// <inheritdoc />

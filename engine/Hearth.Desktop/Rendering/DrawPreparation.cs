@@ -14,13 +14,15 @@ namespace Hearth.Desktop.Rendering;
 /// <summary>What a scene being prepared will draw, made ready before it loads, a little each frame: meshes
 /// uploaded, shaders compiled, textures loaded (with their mipmaps), fonts rasterised, so its first frame draws
 /// without waiting.</summary>
-/// <remarks>Each step does one shader or texture (the first of each kind can take a while on a software GPU) and
-/// every mesh, so the loading screen keeps drawing while it runs. Last, each kind of draw the scene will make is
-/// drawn once out of sight, before the frame is cleared, so a software GPU has compiled what those draws need.</remarks>
-internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures, GpuMeshCache meshes)
+/// <remarks>Each step does one shader, instanced variant or texture (the first of each kind can take a while on a
+/// software GPU) and every mesh, so the loading screen keeps drawing while it runs. Last, each kind of draw the scene
+/// will make is drawn once out of sight, before the frame is cleared, both singly and instanced as the scene's
+/// drawing groups it, so a software GPU has compiled what those draws need.</remarks>
+internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures, GpuMeshCache meshes, InstancedDrawing instanced)
 {
     readonly Queue<HearthMesh> meshQueue = new();
     readonly Queue<string> shaderQueue = new();
+    readonly Queue<string> variantQueue = new();
     readonly Queue<HearthTexture> textureQueue = new();
     readonly Queue<HearthTexture> canvasTextureQueue = new();
     readonly Queue<bool> fontQueue = new();
@@ -28,9 +30,11 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
     readonly HashSet<(string, HearthTexture?, bool)> warmKinds = [];
     readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> seenShaders = new(StringComparer.Ordinal);
+    int opaqueDraws;
 
     /// <summary>Whether work is waiting.</summary>
-    public bool Pending => meshQueue.Count + shaderQueue.Count + textureQueue.Count + canvasTextureQueue.Count + fontQueue.Count + warmDraws.Count > 0;
+    public bool Pending => meshQueue.Count + shaderQueue.Count + variantQueue.Count + textureQueue.Count + canvasTextureQueue.Count
+        + fontQueue.Count + warmDraws.Count > 0;
 
     /// <summary>Notes the meshes, shaders and textures that the objects and their children draw with.</summary>
     public void Note(IReadOnlyList<Entity> roots)
@@ -50,15 +54,19 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
         switch (c)
         {
             case MeshFilter { Mesh: { } mesh }: NoteMesh(mesh); break;
+            case PrimitiveShape shape: NoteMesh(shape.Mesh); break;
             case SkinnedMeshRenderer { Mesh: { } skin } s: NoteMesh(skin); NoteMaterials(s); break;
             case Renderer r:
                 NoteMaterials(r);
-                if (r is MeshRenderer && r.Entity.GetComponent<MeshFilter>()?.Mesh is { } drawn) NoteDraw(drawn, r);
+                if (r is MeshRenderer && MeshDrawn(r.Entity) is { } drawn) NoteDraw(drawn, r);
                 break;
             case Image image when image.MainTexture is { Path.Length: > 0 } t && seen.Add(t): canvasTextureQueue.Enqueue(t); break;
             case Label label when !fontQueue.Contains(label.Bold): fontQueue.Enqueue(label.Bold); break;
         }
     }
+
+    // The mesh a mesh renderer will draw once its object is created: a primitive shape puts its own in the filter.
+    static HearthMesh? MeshDrawn(Entity e) => e.GetComponent<PrimitiveShape>()?.Mesh ?? e.GetComponent<MeshFilter>()?.Mesh;
 
     void NoteMesh(HearthMesh mesh)
     {
@@ -69,8 +77,13 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
     void NoteDraw(HearthMesh mesh, Renderer r)
     {
         if (r.MaterialToDraw is not { } m) return;
-        var kind = (m.ShaderName, m.MainTexture, m.RenderQueue >= SceneRenderer.TransparentQueue);
-        if (warmKinds.Add(kind)) warmDraws.Add((mesh, m));
+        bool seeThrough = m.RenderQueue >= SceneRenderer.TransparentQueue;
+        if (!seeThrough) opaqueDraws++;
+        var kind = (m.ShaderName, m.MainTexture, seeThrough);
+        if (!warmKinds.Add(kind)) return;
+        warmDraws.Add((mesh, m));
+        // Opaque objects sharing a mesh, shader and texture are drawn through the shader's instanced variant.
+        if (!seeThrough && !variantQueue.Contains(m.ShaderName)) variantQueue.Enqueue(m.ShaderName);
     }
 
     void NoteMaterials(Renderer r)
@@ -96,10 +109,11 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
     {
         while (meshQueue.TryDequeue(out var mesh)) meshes.TryGet(mesh, out _);
         if (shaderQueue.TryDequeue(out var shader)) shaders.Get(shader);
+        else if (variantQueue.TryDequeue(out var variant)) instanced.Variant(shaders.Get(variant));
         if (textureQueue.TryDequeue(out var texture)) textures.Get(texture);
         if (canvasTextureQueue.TryDequeue(out var canvasTexture)) CanvasDrawing.Prepare(canvasTexture);
         else if (fontQueue.TryDequeue(out bool bold)) CanvasDrawing.PrepareFont(bold);
-        if (meshQueue.Count + shaderQueue.Count + textureQueue.Count == 0 && warmDraws.Count > 0) DrawOnce();
+        if (meshQueue.Count + shaderQueue.Count + variantQueue.Count + textureQueue.Count == 0 && warmDraws.Count > 0) DrawOnce();
     }
 
     // Draws each kind once far outside any view, in the states the scene's drawing uses (opaque, see-through,
@@ -115,9 +129,11 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
             bool seeThrough = material.RenderQueue >= SceneRenderer.TransparentQueue;
             if (seeThrough) Rlgl.DisableDepthMask();
             var shader = shaders.Get(material.ShaderName);
-            shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(material.MainTexture);
+            var texture = textures.Get(material.MainTexture);
+            shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             Raylib.DrawMesh(gpu, shader.Material, away);
             if (seeThrough) Rlgl.EnableDepthMask();
+            else if (instanced.Variant(shader) is { } variant) DrawInstancedOnce(gpu, variant, texture);
         }
         warmDraws.Clear();
         Rlgl.DisableBackfaceCulling();
@@ -129,11 +145,24 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
         Rlgl.DisableDepthTest();
     }
 
+    // Two instances far out of sight, from an instance buffer as large as the scene's opaque objects need, so the
+    // scene's first frame neither compiles the instanced draw nor grows the buffer.
+    void DrawInstancedOnce(in Raylib_cs.Mesh gpu, InstancedShader variant, Raylib_cs.Texture2D texture)
+    {
+        var data = new InstanceData[Math.Max(2, opaqueDraws)];
+        var away = InstanceData.From(Matrix4x4.CreateTranslation(0f, -1e6f, 0f), Vector4.One, Vector4.Zero);
+        Array.Fill(data, away);
+        instanced.SetCamera(Matrix4x4.Identity, Matrix4x4.Identity);
+        instanced.Upload(0, data);
+        instanced.Draw(gpu, variant, texture, 0, 2);
+    }
+
     /// <summary>Drops the waiting work (the scene has loaded, and its drawing takes over).</summary>
     public void Clear()
     {
         meshQueue.Clear();
         shaderQueue.Clear();
+        variantQueue.Clear();
         textureQueue.Clear();
         canvasTextureQueue.Clear();
         fontQueue.Clear();
@@ -141,5 +170,6 @@ internal sealed class DrawPreparation(ShaderCache shaders, TextureCache textures
         warmKinds.Clear();
         seen.Clear();
         seenShaders.Clear();
+        opaqueDraws = 0;
     }
 }

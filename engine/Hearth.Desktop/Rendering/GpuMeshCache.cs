@@ -10,7 +10,7 @@ namespace Hearth.Desktop.Rendering;
 /// left-handed world, which shows clockwise on screen through <see cref="ViewMatrices"/>, while the GPU
 /// culls clockwise triangles. Meshes beyond 16-bit indices are uploaded unindexed.
 /// A GPU copy that has not been drawn for <see cref="IdleFrames"/> frames is freed (it is uploaded again if
-/// its mesh comes back), so meshes made per scene, such as the figures' rig boxes, do not pile up on the
+/// its mesh comes back), so meshes made per scene, such as the trajectory arrow's, do not pile up on the
 /// GPU over scene reloads.
 /// </remarks>
 internal sealed unsafe class GpuMeshCache : IDisposable

@@ -78,6 +78,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The GPU copies of the meshes drawn.</summary>
     public GpuMeshCache Meshes => meshes;
 
+    /// <summary>The instanced drawing of opaque groups.</summary>
+    public InstancedDrawing Instanced => instanced;
+
     /// <summary>Draws every camera's view into the current frame.</summary>
     public void DrawViews(World world, int width, int height)
     {

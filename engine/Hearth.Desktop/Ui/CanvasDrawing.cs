@@ -21,7 +21,10 @@ namespace Hearth.Desktop.Ui;
 internal static class CanvasDrawing
 {
     const int FontLoadSize = 64;
+    // Raylib's padding around each glyph of a TrueType atlas.
+    const int GlyphPadding = 4;
     const int TrianglesPerBatch = 512;
+    const string RegularFace = "fonts/DejaVuSans.ttf", BoldFace = "fonts/DejaVuSans-Bold.ttf";
 
     static readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
@@ -31,6 +34,17 @@ internal static class CanvasDrawing
     static readonly List<(int Start, int End, float Width)> lines = new(16);
     static Font regular, bold;
     static bool regularLoaded, boldLoaded;
+    static readonly Lock aheadGate = new();
+    static readonly Dictionary<string, RasterisedFace> ahead = new(StringComparer.Ordinal);
+
+    // A face's glyphs and atlas, rasterised on the CPU, waiting for its first use to upload the atlas.
+    unsafe sealed class RasterisedFace(GlyphInfo* glyphs, Rectangle* recs, int count, Raylib_cs.Image atlas)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Raylib_cs.Image Atlas = atlas;
+    }
 
     /// <summary>Where shaders of materials other than "UI/Default" come from, asked once per name at its first draw.</summary>
     public static void SetShaderSource(Func<string, Shader?> source)
@@ -169,8 +183,27 @@ internal static class CanvasDrawing
         }
     }
 
-    /// <summary>Loads a texture that graphics will draw with, ahead of its first draw.</summary>
-    public static void Prepare(HTexture texture) => TextureId(texture);
+    /// <summary>Loads a texture that graphics will draw with, ahead of its first draw, and draws it once out of sight.</summary>
+    /// <remarks>Call before the frame is begun: its clearing wipes the draw, which only makes a software GPU do now
+    /// the work of a texture's first use.</remarks>
+    public static void Prepare(HTexture texture) => DrawOutOfSight(TextureId(texture));
+
+    static void DrawOutOfSight(uint id)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(-10, -10);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-10, -9);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(-9, -9);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(-9, -10);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
 
     static uint TextureId(HTexture? texture)
     {
@@ -202,37 +235,108 @@ internal static class CanvasDrawing
         catch (ContentFileException) { return false; }
     }
 
-    /// <summary>Loads the face that labels of this weight draw with, ahead of their first draw.</summary>
-    public static void PrepareFont(bool isBold) => Face(isBold);
+    /// <summary>Loads the face that labels of this weight draw with, ahead of their first draw, and draws its atlas
+    /// once out of sight (call before the frame is begun, as for <see cref="Prepare"/>).</summary>
+    public static void PrepareFont(bool isBold) => DrawOutOfSight(Face(isBold).Texture.Id);
 
     // Each face is loaded the first time a label needs it.
     static Font Face(bool isBold)
     {
         if (!isBold)
         {
-            if (!regularLoaded) { regularLoaded = true; regular = LoadFont("fonts/DejaVuSans.ttf", Codepoints()); }
+            if (!regularLoaded) { regularLoaded = true; regular = LoadFont(RegularFace, Codepoints()); }
             return regular;
         }
         if (!boldLoaded)
         {
             boldLoaded = true;
-            bold = LoadFont("fonts/DejaVuSans-Bold.ttf", Codepoints());
+            bold = LoadFont(BoldFace, Codepoints());
             if (bold.Texture.Id == 0) bold = Face(false);
         }
         return bold;
+    }
+
+    /// <summary>Rasterises both faces' glyphs into their atlases on the calling thread, which may be any thread (no GPU
+    /// work), so that each face's first use only uploads its atlas. A face that cannot be rasterised is left for that
+    /// use to load, and to report.</summary>
+    public static unsafe void RasteriseFacesAhead()
+    {
+        foreach (var face in (string[])[RegularFace, BoldFace])
+        {
+            lock (aheadGate)
+            {
+                if (ahead.ContainsKey(face)) continue;
+            }
+            RasterisedFace? made = null;
+            try
+            {
+                var bytes = ContentFiles.ReadAllBytes(face);
+                if (!IsTrueType(bytes)) continue;
+                var codepoints = Codepoints();
+                fixed (byte* data = bytes)
+                fixed (int* points = codepoints)
+                {
+                    var glyphs = Raylib.LoadFontData(data, bytes.Length, FontLoadSize, points, codepoints.Length, FontType.Default);
+                    if (glyphs == null) continue;
+                    Rectangle* recs = null;
+                    var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontLoadSize, GlyphPadding, 0);
+                    // As raylib's own loading leaves them: each glyph's image cut from the atlas.
+                    for (int i = 0; i < codepoints.Length; i++)
+                    {
+                        Raylib.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                    }
+                    made = new RasterisedFace(glyphs, recs, codepoints.Length, atlas);
+                }
+            }
+            catch (ContentFileException) { }
+            if (made is null) continue;
+            lock (aheadGate) ahead[face] = made;
+        }
+    }
+
+    // TrueType (0x00010000 or "true") or OpenType with TrueType outlines; the native reader takes nothing else.
+    static bool IsTrueType(byte[] bytes) =>
+        bytes.Length >= 12 && (bytes.AsSpan(0, 4).SequenceEqual((byte[])[0, 1, 0, 0]) || bytes.AsSpan(0, 4).SequenceEqual("true"u8));
+
+    // A face rasterised ahead, as raylib's loading from memory makes it, with its atlas uploaded now.
+    static unsafe Font? TakeRasterised(string relative)
+    {
+        RasterisedFace? face;
+        lock (aheadGate)
+        {
+            if (!ahead.Remove(relative, out face)) return null;
+        }
+        var font = new Font
+        {
+            BaseSize = FontLoadSize,
+            GlyphCount = face.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = face.Glyphs,
+            Recs = face.Recs,
+            Texture = Raylib.LoadTextureFromImage(face.Atlas),
+        };
+        Raylib.UnloadImage(face.Atlas);
+        if (font.Texture.Id != 0) return font;
+        Raylib.UnloadFontData(face.Glyphs, face.Count);
+        Raylib.MemFree(face.Recs);
+        return null;
     }
 
     /// <summary>A TrueType font of the content folder, read and checked here so that only a sane file's bytes reach
     /// the native font reader; else the built-in font.</summary>
     static Font LoadFont(string relative, int[] codepoints)
     {
+        if (TakeRasterised(relative) is { } rasterised)
+        {
+            Raylib.SetTextureFilter(rasterised.Texture, TextureFilter.Bilinear);
+            return rasterised;
+        }
         string? problem = null;
         try
         {
             var bytes = ContentFiles.ReadAllBytes(relative);
-            // TrueType (0x00010000 or "true") or OpenType with TrueType outlines; the native reader takes nothing else.
-            bool sfnt = bytes.Length >= 12 && (bytes.AsSpan(0, 4).SequenceEqual((byte[])[0, 1, 0, 0]) || bytes.AsSpan(0, 4).SequenceEqual("true"u8));
-            if (sfnt)
+            if (IsTrueType(bytes))
             {
                 var font = Raylib.LoadFontFromMemory(".ttf", bytes, FontLoadSize, codepoints, codepoints.Length);
                 if (font.Texture.Id != 0 && font.GlyphCount > 0)

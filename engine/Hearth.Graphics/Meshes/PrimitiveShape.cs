@@ -25,14 +25,18 @@ public sealed class PrimitiveShape : Component, IPreparesAhead
     /// <inheritdoc />
     protected override void OnCreate() => Apply();
 
-    void IPreparesAhead.PrepareAhead() => Apply();
+    // In a scene being prepared the shared mesh is made; the filter gets it when the object is created.
+    void IPreparesAhead.PrepareAhead() => _ = Mesh;
 
     /// <summary>Puts the shape's mesh in the object's mesh filter (after changing the fields).</summary>
     public void Apply()
     {
         var filter = GetComponent<MeshFilter>() ?? Entity.AddComponent<MeshFilter>();
-        filter.Mesh = Primitives.Shared(Shape, Dimensions, Segments);
+        filter.Mesh = Mesh;
     }
+
+    /// <summary>The shared mesh of the shape and size, which <see cref="Apply"/> puts in the filter.</summary>
+    public Mesh Mesh => Primitives.Shared(Shape, Dimensions, Segments);
 
     /// <summary>The dimensions as <see cref="Primitives.Shared(PrimitiveKind, Vector3, int)"/> reads them.</summary>
     public Vector3 Dimensions => Shape switch

@@ -23,6 +23,10 @@ public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler,
     GraphInstance? instance;
     GraphAsset? builtFrom;
     bool refused;
+    // Built while the scene was being prepared, from the graph then set, for the first use to take.
+    GraphInstance? builtAhead;
+    GraphLoadException? refusedAhead;
+    GraphAsset? aheadFrom;
     GraphValue[] objectValues = [];
     readonly Dictionary<string, int> objectIndex = new(StringComparer.Ordinal);
 
@@ -66,13 +70,15 @@ public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler,
         if (Ready()) instance!.Raise(GraphEventKind.Start);
     }
 
-    // In a scene being prepared: define the graph's nodes once, for no runner, so the members it calls are
-    // compiled before the scene loads. A refusal is left for the live runner to report.
+    // In a scene being prepared: build this runner's instance of its graph now (the members it calls are bound and
+    // compiled then too), for the first use to take if the graph is still the same; a refusal waits to be reported
+    // there, as a build then would report it. A build takes nothing from the world or the runner's values.
     void IPreparesAhead.PrepareAhead()
     {
         if (Graph is null) return;
-        try { GraphInstance.Build(Graph, null); }
-        catch (GraphLoadException) { }
+        aheadFrom = Graph;
+        try { builtAhead = GraphInstance.Build(Graph, this); }
+        catch (GraphLoadException ex) { refusedAhead = ex; }
     }
 
     /// <inheritdoc />
@@ -136,9 +142,13 @@ public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler,
         if (Graph is null || (refused && ReferenceEquals(builtFrom, Graph))) return false;
         builtFrom = Graph;
         CopyObjectVariables();
+        var ahead = ReferenceEquals(aheadFrom, Graph) ? (builtAhead, refusedAhead) : (null, null);
+        builtAhead = null;
+        refusedAhead = null;
+        aheadFrom = null;
         try
         {
-            instance = GraphInstance.Build(Graph, this);
+            instance = ahead.refusedAhead is { } refusal ? throw refusal : ahead.builtAhead ?? GraphInstance.Build(Graph, this);
             refused = false;
         }
         catch (GraphLoadException ex)

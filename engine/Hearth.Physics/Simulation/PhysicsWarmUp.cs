@@ -5,7 +5,8 @@ namespace Hearth.Physics;
 /// <summary>Runs the physics once, on a small scratch world of its own, so that the first scene with physics does not
 /// pay for its first use (making the simulation, binding bodies, stepping, contacts, triggers and queries).</summary>
 /// <remarks>Once per process, from a collider of a scene being prepared. The scratch world holds only engine
-/// components; the world that was current stays current.</remarks>
+/// components; the world that was current stays current, and gets its own physics world then (empty, stepping nothing,
+/// until a scene brings bodies), so the scene's load does not make it.</remarks>
 internal static class PhysicsWarmUp
 {
     static bool done;
@@ -31,5 +32,6 @@ internal static class PhysicsWarmUp
             Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, LayerMask.Everything, out _);
         }
         finally { current?.MakeCurrent(); }
+        current?.GetSystem<PhysicsWorld3D>();
     }
 }

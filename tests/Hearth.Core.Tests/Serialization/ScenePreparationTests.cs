@@ -1,10 +1,12 @@
 namespace Hearth.Tests.Serialization;
 
-/// <summary>Counts the preparations and creations of every copy.</summary>
+/// <summary>Counts the constructions, preparations and creations of every copy.</summary>
 public sealed class Warmer : Component, IPreparesAhead
 {
-    [ThreadStatic] public static int Prepared, Creations;
+    [ThreadStatic] public static int Made, Prepared, Creations;
     public SimpleSettings? Settings;
+
+    public Warmer() => Made++;
 
     public void PrepareAhead() => Prepared++;
 
@@ -30,7 +32,7 @@ public sealed class ScenePreparationTests : IDisposable
     public ScenePreparationTests()
     {
         TypeRegistry.Register(typeof(Warmer));
-        Warmer.Prepared = Warmer.Creations = 0;
+        Warmer.Made = Warmer.Prepared = Warmer.Creations = 0;
         fx.World.AddSystem(preparer);
         fx.Write("templates/zombie.json", """
             { "objects": [ { "name": "Zombie", "components": [ { "type": "Sensor" }, { "type": "Warmer" } ] } ] }
@@ -69,19 +71,44 @@ public sealed class ScenePreparationTests : IDisposable
         Assert.Equal(0, prototype.GetComponent<Sensor>()!.Created);
         Assert.DoesNotContain(fx.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
 
-        // What was prepared is what the load uses: the template and the asset come from the cache.
+        // What was prepared is what the load uses: the objects built ahead, with the template and the asset they
+        // came from, awakened now and numbered after what this world made before.
+        int made = Warmer.Made, lastId = fx.World.Roots.Max(r => r.Id);
         File.Delete(Path.Combine(fx.Folder, "templates/zombie.json"));
         File.Delete(Path.Combine(fx.Folder, "settings/simple.json"));
         fx.World.LoadNow("scenes/level.json", -1);
         Assert.Equal(["Zombie 1", "Zombie 2", "Camp"], fx.World.Roots.Select(r => r.Name));
+        Assert.All(fx.World.Roots, r => Assert.Same(fx.World, r.World));
         Assert.Equal(0.25f, fx.World.FindByName("Camp")!.GetComponent<Warmer>()!.Settings!.Volume);
-        Assert.Equal((3, 3), (Warmer.Prepared, Warmer.Creations));
+        Assert.Equal((made, 3, 3), (Warmer.Made, Warmer.Prepared, Warmer.Creations));
+        Assert.Equal(1, fx.World.FindByName("Zombie 2")!.GetComponent<Sensor>()!.Created);
+        Assert.Equal(Enumerable.Range(lastId + 1, 3), fx.World.Roots.Select(r => r.Id));
+    }
+
+    [Theory]
+    [InlineData("changed")]
+    [InlineData("other scene first")]
+    public void A_prepared_scene_is_built_afresh_when_its_file_changed_or_another_scene_loaded_first(string what)
+    {
+        fx.World.PrepareScene("scenes/level.json");
+        StepUntilPrepared();
+        int made = Warmer.Made;
+
+        if (what == "changed") fx.Write("scenes/level.json", """{ "objects": [ { "name": "Fort", "components": [ { "type": "Warmer" } ] } ] }""");
+        else fx.World.LoadNow("scenes/start.json", -1);
+        fx.World.LoadNow("scenes/level.json", -1);
+
+        string[] names = what == "changed" ? ["Fort"] : ["Zombie 1", "Zombie 2", "Camp"];
+        Assert.Equal(names, fx.World.Roots.Select(r => r.Name));
+        Assert.Equal(made + names.Length, Warmer.Made);
+        Assert.Equal(names.Length, Warmer.Creations);
     }
 
     [Theory]
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"Foo"}]}]}""")]
     [InlineData("""{"objects":[{"name":"A" """)]
     [InlineData("""{"objects":[{"template":"templates/missing.json"}]}""")]
+    [InlineData("""{"objects":[{"name":"A"},{"name":"B","components":[{"type":"Warmer","fields":{"Settings":{"asset":"settings/missing.json"}}}]}]}""")]
     public void A_faulty_scene_ends_its_preparation_quietly_and_its_load_reports_the_fault(string json)
     {
         fx.Write("scenes/bad.json", json);
