@@ -161,7 +161,7 @@ public abstract class Graphic : Component
             try
             {
                 FillMesh(vb);
-                vb.Validate(Path);
+                vb.Validate(this);
                 CanvasRenderer.SetMesh(vb);
             }
             catch (Exception ex)

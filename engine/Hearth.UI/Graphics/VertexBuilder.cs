@@ -86,11 +86,12 @@ public sealed class VertexBuilder
     }
 
     /// <summary>Checks that every triangle names an existing vertex.</summary>
-    internal void Validate(string owner)
+    /// <remarks>Takes the owner rather than its path, which is only spelled out for the error.</remarks>
+    internal void Validate(Component owner)
     {
         for (int i = 0; i < indexCount; i++)
             if ((uint)indices[i] >= (uint)vertexCount)
                 throw new InvalidOperationException(
-                    $"{owner}: triangle {i / 3} names vertex {indices[i]}, but the mesh has {vertexCount} vertices.");
+                    $"{owner.Path}: triangle {i / 3} names vertex {indices[i]}, but the mesh has {vertexCount} vertices.");
     }
 }
