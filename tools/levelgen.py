@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the game scene (app/content/scenes/game.json) and its item and zombie templates.
+"""Writes the game scene (app/content/scenes/game.json) and its item, zombie and bullet templates.
 
 The JSON files are what the game reads and what ships; this script is how they are laid out, so a
 change to the level goes here and the files are written again: python3 tools/levelgen.py
