@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the game scene (app/content/scenes/game.json) and its item and zombie templates.
+"""Writes the game scene (app/content/scenes/game.json) and its item, zombie and bullet templates.
 
 The JSON files are what the game reads and what ships; this script is how they are laid out, so a
 change to the level goes here and the files are written again: python3 tools/levelgen.py
@@ -12,6 +12,10 @@ random.seed(7)
 def asset(p): return {"asset": p}
 def ref(i): return {"ref": i}
 def mat(name): return asset(f"materials/{name}.json")
+def listener(target, member, argument=None):
+    l = {"target": ref(target), "member": member}
+    if argument is not None: l["argument"] = argument
+    return l
 
 def obj(name, pos=None, rot=None, scale=None, comps=None, children=None, tag=None, layer=None, active=None, id=None, rect=None):
     o = {"name": name}
@@ -179,9 +183,9 @@ for i, (x, z, yaw) in enumerate(zombie_spots):
     enemies.append({"template": "templates/zombie.json", "id": f"zombie{n}", "name": f"Zombie {n}", "position": [x, 0, z], "rotation": [0, yaw, 0],
                     "overrides": [
                         {"component": "OnTrigger", "field": "_onTriggerEnter",
-                         "value": {"listeners": [{"target": ref("flash"), "member": "Flash"}]}},
+                         "value": {"listeners": [listener("flash", "Flash")]}},
                         {"component": "HealthCheck", "field": "_onDamage",
-                         "value": {"listeners": [{"target": ref(f"bar{n}Health"), "member": "UpdateBar"}]}},
+                         "value": {"listeners": [listener(f"bar{n}Health", "UpdateBar")]}},
                         {"component": "GraphRunner", "field": "Variables",
                          "value": [{"Name": "bar", "Kind": "Object", "Object": ref(f"bar{n}")}]}]})
 objects.append(obj("Enemies", children=enemies))
@@ -231,7 +235,7 @@ def item_button(name, id, icon, target_member):
     return obj(name, id=id + "Object", active=False, rect=rt(size=[190, 170]), comps=[
         image("button", color="#f5efe1", type_="Sliced", id=id + "Image"),
         comp("Button", id=id + "Click", TargetGraphic=ref(id + "Image"),
-             OnClick={"listeners": [{"target": ref("zombiePlayer"), "member": target_member}]})], children=[
+             OnClick={"listeners": [listener("zombiePlayer", target_member)]})], children=[
         obj("Icon", rect=rt(size=[130, 130]), comps=[image(icon, raycast=False, preserveAspect=True)])])
 
 food_btn = item_button("Food Button", "foodButton", "icon_food", "UseFood")
@@ -262,7 +266,7 @@ canvas = obj("Interface", rect={}, comps=[
     obj("Bag Button", rect=rt(anchorMin=[1, 0], anchorMax=[1, 0], pivot=[1, 0], size=[250, 200], pos=[-40, 70]), comps=[
         image("button", color="#ffd166", type_="Sliced", id="bagImage"),
         comp("Button", TargetGraphic=ref("bagImage"),
-             OnClick={"listeners": [{"target": ref("zombiePlayer"), "member": "Openinventory"}]})], children=[
+             OnClick={"listeners": [listener("zombiePlayer", "Openinventory")]})], children=[
         obj("Text", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[label("BAG", 64, color="#3a2a10")])]),
     obj("Tap To Start", rect=rt(anchorMin=[0, 0], anchorMax=[1, 1], size=[0, 0]), comps=[
         image("white", color="#0b102090"), comp("DownButton")], children=[
@@ -323,11 +327,6 @@ gun_t = item_template("Gun", [obj("Barrel", pos=[0, 0.05, 0.1], comps=[shape("Bo
 # A zombie has 100 health. Its fall, on the killing blow: the body's parts go limp (ragdoll) with a push back and up,
 # away from the survivor it faces, it stops blocking, sensing contact and walking, and it is no longer an "Enemy", so
 # the survivor's gun turns to the next one. It stays down where it fell.
-def listener(target, member, argument=None):
-    l = {"target": ref(target), "member": member}
-    if argument is not None: l["argument"] = argument
-    return l
-
 zombie_t = {"objects": [obj("Zombie", tag="Enemy", layer="Enemy", comps=[
     comp("Animator", Controller=asset("animation/zombie.json")),
     comp("MoveControl", id="zombieMove", MoveSpeed=1.4, Radius=0.4, SolidLayers=["Ground", "Obstacle"]),

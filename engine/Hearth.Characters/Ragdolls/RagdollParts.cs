@@ -39,7 +39,7 @@ public sealed class RagdollParts : Component
 
     readonly List<Part> parts = [];
 
-    sealed record Part(Transform Bone, Transform Body, Rigidbody Rigidbody, Vector3 Center);
+    sealed record Part(Transform Bone, Rigidbody Rigidbody, Vector3 Center);
 
     /// <summary>The bodies of the parts, top bone first.</summary>
     public IEnumerable<Rigidbody> Bodies
@@ -101,7 +101,7 @@ public sealed class RagdollParts : Component
             joint.ConeAngle = ConeAngle;
         }
         e.SetActive(true);
-        parts.Add(new Part(bone, e.Transform, rb, center));
+        parts.Add(new Part(bone, rb, center));
         return rb;
     }
 
@@ -112,11 +112,12 @@ public sealed class RagdollParts : Component
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
-            if (!p.Bone.Entity.IsAlive || !p.Body.Entity.IsAlive) continue;
+            var body = p.Rigidbody.Transform;
+            if (!p.Bone.Entity.IsAlive || !body.Entity.IsAlive) continue;
             if (p.Rigidbody.IsKinematic || !p.Rigidbody.IsActiveAndEnabled)
-                p.Body.SetPositionAndRotation(p.Bone.Position + Vector3.Transform(p.Center, p.Bone.Rotation), p.Bone.Rotation);
+                body.SetPositionAndRotation(p.Bone.Position + Vector3.Transform(p.Center, p.Bone.Rotation), p.Bone.Rotation);
             else
-                p.Bone.SetPositionAndRotation(p.Body.Position - Vector3.Transform(p.Center, p.Body.Rotation), p.Body.Rotation);
+                p.Bone.SetPositionAndRotation(body.Position - Vector3.Transform(p.Center, body.Rotation), body.Rotation);
         }
     }
 }

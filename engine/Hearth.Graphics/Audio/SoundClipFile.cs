@@ -17,10 +17,7 @@ public static class SoundClipFile
     /// <exception cref="InvalidDataException">The file is missing, refused or not a playable WAV file; the message names it.</exception>
     public static byte[] ReadChecked(string path)
     {
-        byte[] bytes;
-        try { bytes = ContentFiles.ReadAllBytes(path); }
-        catch (ContentFileException ex) when (ex.IsMissing) { throw ContentFile.Error(path, "the sound file does not exist."); }
-        catch (ContentFileException ex) { throw ContentFile.Error(path, $"{ex.Problem}."); }
+        var bytes = ContentFile.ReadBytes(path, "sound");
         using (var stream = new MemoryStream(bytes, writable: false)) Read(path, stream);
         return bytes;
     }

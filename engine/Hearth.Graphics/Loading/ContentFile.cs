@@ -56,6 +56,14 @@ internal static class ContentFile
         catch (ContentFileException ex) { throw Error(path, $"{ex.Problem}."); }
     }
 
+    /// <summary>Reads a content file whole; a missing or refused file is an error naming it.</summary>
+    public static byte[] ReadBytes(string path, string kind)
+    {
+        try { return ContentFiles.ReadAllBytes(path); }
+        catch (ContentFileException ex) when (ex.IsMissing) { throw Error(path, $"the {kind} file does not exist."); }
+        catch (ContentFileException ex) { throw Error(path, $"{ex.Problem}."); }
+    }
+
     public static float Number(string path, JsonElement e, string key)
     {
         if (!ContentNumbers.TryGetFloat(e, out var f)) throw Error(path, $"\"{key}\": {ContentNumbers.FloatProblem(e)}.");

@@ -27,10 +27,7 @@ public static class TextureFile
     /// <exception cref="InvalidDataException">The file is missing, refused, not a PNG file or too large a picture; the message names it.</exception>
     public static byte[] ReadChecked(string path)
     {
-        byte[] bytes;
-        try { bytes = ContentFiles.ReadAllBytes(path); }
-        catch (ContentFileException ex) when (ex.IsMissing) { throw ContentFile.Error(path, "the image file does not exist."); }
-        catch (ContentFileException ex) { throw ContentFile.Error(path, $"{ex.Problem}."); }
+        var bytes = ContentFile.ReadBytes(path, "image");
         ReadSize(path, bytes);
         return bytes;
     }

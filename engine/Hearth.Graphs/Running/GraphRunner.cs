@@ -34,8 +34,8 @@ public sealed class GraphRunner : Component, ITriggerHandler, ICollisionHandler,
     /// <remarks>The form a scene listener calls, with the event's name as its fixed argument (a timer's completion, a button's click).</remarks>
     public void Fire(string eventName) => Fire(eventName, null);
 
-    /// <summary>Fires a custom event by name on this runner's graph, with an optional argument.</summary>
-    public void Fire(string eventName, object? arg = null)
+    /// <summary>Fires a custom event by name on this runner's graph, with an argument (which may be null).</summary>
+    public void Fire(string eventName, object? arg)
     {
         ArgumentNullException.ThrowIfNull(eventName);
         if (Ready()) instance!.RaiseCustom(eventName, arg);

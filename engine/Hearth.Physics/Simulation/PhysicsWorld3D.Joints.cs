@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld3D
     sealed class JointState(BallJoint joint)
     {
         public readonly BallJoint Joint = joint;
+        // The joint object's own body, found once rather than every step (again only once it is destroyed).
+        public Rigidbody? Own;
         public RigidBody? A, B;
         public BallSocket? Socket;
         public ConeLimit? Cone;
@@ -40,7 +42,7 @@ public sealed partial class PhysicsWorld3D
         for (int i = 0; i < joints.Count; i++)
         {
             var s = joints[i];
-            var own = s.Joint.Entity.GetComponent<Rigidbody>();
+            var own = s.Own is { IsAlive: true } found ? found : s.Own = s.Joint.Entity.GetComponent<Rigidbody>();
             var other = s.Joint.ConnectedBody;
             var a = own is { IsActiveAndEnabled: true } ? own.Body : null;
             var b = other is { IsAlive: true, IsActiveAndEnabled: true } ? other.Body : null;

@@ -289,19 +289,9 @@ public sealed partial class PhysicsWorld3D : WorldSystem, IBroadPhaseFilter
             // The physics world refuses a shape it cannot hold (one vastly too large, say): leave this collider out,
             // naming it, and keep the rest of the world running.
             Log.Error($"{c.Entity.Path}: its {c.GetType().Name} is left out of the physics world: {ex.Message}");
-            for (int i = 0; i < c.Shapes.Count; i++)
-            {
-                shapeOwners.Remove(c.Shapes[i]);
-                if (!c.OwnsHost && host.IsValid) host.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-            }
-            c.Shapes.Clear();
-            if (c.OwnsHost)
-            {
-                host.BeginCollide -= onBegin;
-                host.EndCollide -= onEnd;
-                world.Remove(host);
-            }
-            c.OwnsHost = false;
+            // Not yet bound to the body, so detaching takes back only the shapes added and a host of its own.
+            c.Host = host;
+            Detach(c);
             return;
         }
         c.Host = host;
