@@ -10,9 +10,6 @@ namespace Hearth;
 /// format (scene data, graphics, sound, animation, graphs, fonts, shaders) reads through here and turns a
 /// <see cref="ContentFileException"/> into its own refusal.
 /// </remarks>
-/// <summary>A file's place, size and last write time, as <see cref="ContentFiles.StampOf"/> takes them.</summary>
-public readonly record struct FileStamp(string RealPath, long Length, DateTime LastWriteUtc);
-
 public static class ContentFiles
 {
     /// <summary>The largest file any content reader reads: far above the biggest real content file (a font of about 0.8 MB).</summary>
@@ -206,6 +203,9 @@ public static class ContentFiles
         for (int i = parts.Length - 1; i >= 0; i--) pending.Push(parts[i]);
     }
 }
+
+/// <summary>A file's place, size and last write time, as <see cref="ContentFiles.StampOf"/> takes them.</summary>
+public readonly record struct FileStamp(string RealPath, long Length, DateTime LastWriteUtc);
 
 /// <summary>A content file was refused or could not be read: which path, and why.</summary>
 /// <remarks>An <see cref="IOException"/>, so readers that already refuse unreadable files refuse these the same way.</remarks>
