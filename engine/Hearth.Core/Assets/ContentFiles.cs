@@ -58,8 +58,7 @@ public static class ContentFiles
     public static string ReadNamedText(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ContentFileException(path ?? "", "the path is empty");
-        var full = Path.GetFullPath(path);
-        return Decode(Read(FollowLinks(Path.GetPathRoot(full)!, full[Path.GetPathRoot(full)!.Length..]), path));
+        return Decode(Read(RealPath(Path.GetFullPath(path)), path));
     }
 
     /// <summary>Where a file lies (links followed), its size and when it was last written, to tell cheaply whether it
@@ -69,14 +68,7 @@ public static class ContentFiles
     {
         try
         {
-            string real;
-            if (named)
-            {
-                var full = Path.GetFullPath(path);
-                var root = Path.GetPathRoot(full)!;
-                real = FollowLinks(root, full[root.Length..]);
-            }
-            else real = Resolve(path);
+            var real = named ? RealPath(Path.GetFullPath(path)) : Resolve(path);
             var info = new FileInfo(real);
             return info.Exists ? new FileStamp(real, info.Length, info.LastWriteTimeUtc) : null;
         }
@@ -149,14 +141,20 @@ public static class ContentFiles
         {
             if (realRootOf == root && realRoot is not null) return realRoot;
         }
-        var pathRoot = Path.GetPathRoot(root)!;
-        var real = Path.TrimEndingDirectorySeparator(FollowLinks(pathRoot, root[pathRoot.Length..]));
+        var real = Path.TrimEndingDirectorySeparator(RealPath(root));
         lock (gate)
         {
             realRootOf = root;
             realRoot = real;
         }
         return real;
+    }
+
+    /// <summary>The real path of a full path, every link along it followed.</summary>
+    static string RealPath(string full)
+    {
+        var pathRoot = Path.GetPathRoot(full)!;
+        return FollowLinks(pathRoot, full[pathRoot.Length..]);
     }
 
     /// <summary>The real path of <paramref name="relative"/> below <paramref name="start"/> (a path without links), resolving
