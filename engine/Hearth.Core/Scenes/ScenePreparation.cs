@@ -55,15 +55,7 @@ public sealed partial class World
     {
         // The hidden world numbered the objects in the order it made them; a fresh build would have made them in
         // the same order here.
-        var all = new List<Entity>(scene.Roots.Count * 4);
-        var pending = new Stack<Entity>(scene.Roots);
-        while (pending.Count > 0)
-        {
-            var e = pending.Pop();
-            all.Add(e);
-            var children = e.Transform.children;
-            for (int i = 0; i < children.Count; i++) pending.Push(children[i].Entity);
-        }
+        var all = ScenePreparation.Everything(scene.Roots);
         all.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         foreach (var e in all) e.MoveToWorld(this, NextEntityId());
         foreach (var root in scene.Roots)
@@ -266,7 +258,8 @@ internal sealed class ScenePreparation : WorldSystem
         }
     }
 
-    static List<Entity> Everything(List<Entity> roots)
+    /// <summary>Every object of the roots' trees, the roots included, walked without recursion.</summary>
+    internal static List<Entity> Everything(List<Entity> roots)
     {
         var all = new List<Entity>(roots.Count * 4);
         var pending = new Stack<Entity>(roots);
