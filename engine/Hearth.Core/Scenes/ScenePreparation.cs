@@ -86,7 +86,8 @@ internal sealed record PreparedScene(string Path, string Text, FileStamp? Stamp,
 /// <summary>Runs a scene preparation in slices, one a frame, and keeps what it built for the load.</summary>
 internal sealed class ScenePreparation : WorldSystem
 {
-    // The work a frame may give to components' own preparation before the rest waits for the next frame.
+    // The work a frame may give to building the scene, or to its components' own preparation, before the rest
+    // waits for the next frame.
     static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(4);
 
     IEnumerator? steps;
