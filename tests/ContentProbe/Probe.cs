@@ -132,7 +132,7 @@ public sealed class ProbeAsset : DataAsset
 
 static class Program
 {
-    /// <summary>ContentProbe ROOT KIND PATH: prints the outcome; exits 0 when the file loaded or was refused cleanly.</summary>
+    /// <summary>ContentProbe ROOT KIND PATH: prints the outcome, whatever it is, and exits 0 (2 for a wrong use); a crash ends it with another code.</summary>
     static int Main(string[] args)
     {
         if (args.Length != 3 || Array.IndexOf(Probe.Kinds, args[1]) < 0)

@@ -10,9 +10,6 @@ namespace Hearth;
 /// format (scene data, graphics, sound, animation, graphs, fonts, shaders) reads through here and turns a
 /// <see cref="ContentFileException"/> into its own refusal.
 /// </remarks>
-/// <summary>A file's place, size and last write time, as <see cref="ContentFiles.StampOf"/> takes them.</summary>
-public readonly record struct FileStamp(string RealPath, long Length, DateTime LastWriteUtc);
-
 public static class ContentFiles
 {
     /// <summary>The largest file any content reader reads: far above the biggest real content file (a font of about 0.8 MB).</summary>
@@ -61,8 +58,7 @@ public static class ContentFiles
     public static string ReadNamedText(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ContentFileException(path ?? "", "the path is empty");
-        var full = Path.GetFullPath(path);
-        return Decode(Read(FollowLinks(Path.GetPathRoot(full)!, full[Path.GetPathRoot(full)!.Length..]), path));
+        return Decode(Read(RealPath(Path.GetFullPath(path)), path));
     }
 
     /// <summary>Where a file lies (links followed), its size and when it was last written, to tell cheaply whether it
@@ -72,14 +68,7 @@ public static class ContentFiles
     {
         try
         {
-            string real;
-            if (named)
-            {
-                var full = Path.GetFullPath(path);
-                var root = Path.GetPathRoot(full)!;
-                real = FollowLinks(root, full[root.Length..]);
-            }
-            else real = Resolve(path);
+            var real = named ? RealPath(Path.GetFullPath(path)) : Resolve(path);
             var info = new FileInfo(real);
             return info.Exists ? new FileStamp(real, info.Length, info.LastWriteTimeUtc) : null;
         }
@@ -152,14 +141,20 @@ public static class ContentFiles
         {
             if (realRootOf == root && realRoot is not null) return realRoot;
         }
-        var pathRoot = Path.GetPathRoot(root)!;
-        var real = Path.TrimEndingDirectorySeparator(FollowLinks(pathRoot, root[pathRoot.Length..]));
+        var real = Path.TrimEndingDirectorySeparator(RealPath(root));
         lock (gate)
         {
             realRootOf = root;
             realRoot = real;
         }
         return real;
+    }
+
+    /// <summary>The real path of a full path, every link along it followed.</summary>
+    static string RealPath(string full)
+    {
+        var pathRoot = Path.GetPathRoot(full)!;
+        return FollowLinks(pathRoot, full[pathRoot.Length..]);
     }
 
     /// <summary>The real path of <paramref name="relative"/> below <paramref name="start"/> (a path without links), resolving
@@ -206,6 +201,9 @@ public static class ContentFiles
         for (int i = parts.Length - 1; i >= 0; i--) pending.Push(parts[i]);
     }
 }
+
+/// <summary>A file's place, size and last write time, as <see cref="ContentFiles.StampOf"/> takes them.</summary>
+public readonly record struct FileStamp(string RealPath, long Length, DateTime LastWriteUtc);
 
 /// <summary>A content file was refused or could not be read: which path, and why.</summary>
 /// <remarks>An <see cref="IOException"/>, so readers that already refuse unreadable files refuse these the same way.</remarks>

@@ -55,15 +55,7 @@ public sealed partial class World
     {
         // The hidden world numbered the objects in the order it made them; a fresh build would have made them in
         // the same order here.
-        var all = new List<Entity>(scene.Roots.Count * 4);
-        var pending = new Stack<Entity>(scene.Roots);
-        while (pending.Count > 0)
-        {
-            var e = pending.Pop();
-            all.Add(e);
-            var children = e.Transform.children;
-            for (int i = 0; i < children.Count; i++) pending.Push(children[i].Entity);
-        }
+        var all = ScenePreparation.Everything(scene.Roots);
         all.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         foreach (var e in all) e.MoveToWorld(this, NextEntityId());
         foreach (var root in scene.Roots)
@@ -94,7 +86,8 @@ internal sealed record PreparedScene(string Path, string Text, FileStamp? Stamp,
 /// <summary>Runs a scene preparation in slices, one a frame, and keeps what it built for the load.</summary>
 internal sealed class ScenePreparation : WorldSystem
 {
-    // The work a frame may give to components' own preparation before the rest waits for the next frame.
+    // The work a frame may give to building the scene, or to its components' own preparation, before the rest
+    // waits for the next frame.
     static readonly TimeSpan Slice = TimeSpan.FromMilliseconds(4);
 
     IEnumerator? steps;
@@ -266,7 +259,8 @@ internal sealed class ScenePreparation : WorldSystem
         }
     }
 
-    static List<Entity> Everything(List<Entity> roots)
+    /// <summary>Every object of the roots' trees, the roots included, walked without recursion.</summary>
+    internal static List<Entity> Everything(List<Entity> roots)
     {
         var all = new List<Entity>(roots.Count * 4);
         var pending = new Stack<Entity>(roots);
