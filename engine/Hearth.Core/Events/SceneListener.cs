@@ -60,16 +60,20 @@ public sealed class SceneListener
             var argType = Argument.ValueType;
             var m = FindMethod(type, flags, argType);
             if (m is null) throw Missing(type, argType.Name);
-            object?[] args = [Argument.Value];
             var target = Target;
             if (Argument.Kind == ListenerArgumentKind.LocalVector3)
             {
-                // Turned into the world at each call, so it follows the target's facing at that moment.
+                // Turned into the world at each call, by the transform the target has then (an object's transform
+                // can be replaced), so it follows the target's facing at that moment.
                 var local = (Vector3)Argument.Value!;
-                var frame = target switch { Component c => c.Transform, Entity e => e.Transform, _ => null };
-                bound = (Action)(() => m.Invoke(target, [frame is null ? local : frame.TransformDirection(local)]));
+                bound = (Action)(() =>
+                {
+                    var frame = target switch { Component c => c.Transform, Entity e => e.Transform, _ => null };
+                    m.Invoke(target, [frame is null ? local : frame.TransformDirection(local)]);
+                });
                 return bound;
             }
+            object?[] args = [Argument.Value];
             bound = (Action)(() => m.Invoke(target, args));
             return bound;
         }
